@@ -35,18 +35,23 @@ public sealed partial class SaveFile
 
     /// <summary>The value stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the file or key is missing,
     /// the file is unreadable, or the key holds another type. T is bool, int or float.</summary>
-    public T Load<T>(string key, T defaultValue) where T : struct
+    public T Load<T>(string key, T defaultValue) where T : struct => TryLoad(key, out T value) ? value : defaultValue;
+
+    /// <summary>True and the stored value when the file holds <paramref name="key"/> with type T (bool, int or float).</summary>
+    public bool TryLoad<T>(string key, out T value) where T : struct
     {
         ValueType wanted = TypeOf<T>();
+        value = default;
         Dictionary<string, Entry> values = ReadAll(out _);
-        if (!values.TryGetValue(key, out Entry e)) return defaultValue;
+        if (!values.TryGetValue(key, out Entry e)) return false;
         if (e.Type != wanted)
         {
             if (_typeWarned.Add(key))
                 Log.Warning($"SaveFile: \"{key}\" in {Path.GetFileName(FullPath)} holds a {e.Type}, read as {wanted}; using the default");
-            return defaultValue;
+            return false;
         }
-        return (T)e.Value;
+        value = (T)e.Value;
+        return true;
     }
 
     /// <summary>True when the file holds <paramref name="key"/> (of any type).</summary>

@@ -46,19 +46,19 @@ public sealed class DatabaseManager : Behaviour
 
     /// <summary>The value under <paramref name="key"/> in the scores file, or <paramref name="defaultValue"/>; T is bool, int or float.</summary>
     public T LoadScore<T>(string key, T defaultValue) where T : struct =>
-        Checked(key, _encryptionSettings.Load(key, defaultValue), defaultValue);
+        _encryptionSettings.TryLoad(key, out T value) ? Checked(key, value, defaultValue) : defaultValue;
 
     /// <summary>Stores a value under <paramref name="key"/> in the scores file; T is bool, int or float.</summary>
     public void SaveScore<T>(string key, T score) where T : struct => _encryptionSettings.Save(key, score);
 
     /// <summary>The value under <paramref name="key"/> in the settings file, or <paramref name="defaultValue"/>; T is bool or int.</summary>
     public T LoadSetting<T>(string key, T defaultValue) where T : struct =>
-        Checked(key, _noEncryptionSettings.Load(key, defaultValue), defaultValue);
+        _noEncryptionSettings.TryLoad(key, out T value) ? Checked(key, value, defaultValue) : defaultValue;
 
     /// <summary>Stores a value under <paramref name="key"/> in the settings file; T is bool or int.</summary>
     public void SaveSetting<T>(string key, T score) where T : struct => _noEncryptionSettings.Save(key, score);
 
-    // The checks this layer can make without knowing the catalogue or the options; the readers narrow further.
+    // The checks this layer can make on a stored value without knowing the catalogue or the options; the readers narrow further.
     static T Checked<T>(string key, T value, T defaultValue) where T : struct
     {
         if (value is float f && !float.IsFinite(f)) return defaultValue;
