@@ -13,7 +13,8 @@ public enum AnimatorUpdateMode
 /// Plays an <see cref="AnimatorController"/> on its object: parameters, layers with weights, states with clips,
 /// transitions and clip events. It advances in the animator step of the frame (after routines, before LateUpdate);
 /// the events it passes are raised there, in time order, on the <see cref="IAnimationEventReceiver"/> components of
-/// its object. A disabled animator, or one on an inactive object, neither advances nor raises events.
+/// its object. Events come from every playing clip (both ends of a cross-fade) whatever the layer's weight.
+/// A disabled animator, or one on an inactive object, neither advances nor raises events.
 /// </summary>
 public sealed partial class Animator : Behaviour
 {
