@@ -120,6 +120,43 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
+    public void AnExitTimeOnALoopCountsOnlyWhenPlaybackReachesIt()
+    {
+        var c = new AnimatorController().AddBool("Done");
+        AnimatorLayer l = c.AddLayer("Base");
+        AnimatorState loop = l.AddState("Loop", new AnimationClip("Loop", 1f, loop: true));
+        AnimatorState after = l.AddState("After");
+        loop.AddTransition(after).AfterExitTime(0.5f).When("Done");
+        var (scene, anim, _) = Make(c);
+        scene.RunSeconds(0.7f);
+        anim.SetBool("Done", true);
+        scene.RunSeconds(0.7f); // normalized 1.4: the fraction 0.5 of this pass is not reached yet
+        Assert.Equal("Loop", anim.GetCurrentStateName());
+        scene.RunSeconds(0.2f);
+        Assert.Equal("After", anim.GetCurrentStateName());
+        // It left exactly at 1.5, so the new state has played the rest of the frame only.
+        Assert.Equal(0.1f, anim.GetCurrentNormalizedTime(), 1);
+    }
+
+    [Fact]
+    public void AnAnyStateTransitionInterruptsACrossFade()
+    {
+        var c = new AnimatorController().AddTrigger("Go").AddTrigger("Crash");
+        AnimatorLayer l = c.AddLayer("Base");
+        AnimatorState a = l.AddState("A"), b = l.AddState("B"), crashed = l.AddState("Crashed");
+        a.AddTransition(b).When("Go").Fade(1f);
+        l.AddAnyStateTransition(crashed).When("Crash");
+        var (scene, anim, _) = Make(c);
+        anim.SetTrigger("Go");
+        scene.Run(10);
+        Assert.True(anim.IsInTransition());
+        anim.SetTrigger("Crash");
+        scene.Run(1);
+        Assert.False(anim.IsInTransition());
+        Assert.Equal("Crashed", anim.GetCurrentStateName());
+    }
+
+    [Fact]
     public void AnyStateTransitionLeavesWhateverPlays()
     {
         var c = new AnimatorController().AddTrigger("Collapse").AddTrigger("Go");
