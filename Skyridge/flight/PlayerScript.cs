@@ -6,7 +6,7 @@ namespace Skyridge;
 /// The player on the root of the player object: its state and the hand-offs of a flight. This holds only what the
 /// game flow needs so far; the flight issue brings the state machine, scoring and body.
 /// </summary>
-public class PlayerScript : Behaviour
+public partial class PlayerScript : Behaviour
 {
     /// <summary>States of the player.</summary>
     public enum PlayerState { Prepared = 0, Flying = 1, ParachuteOpening = 2, Parachuting = 3, Crashed = 4, Landed = 5, LandedAndStopped = 6 }
