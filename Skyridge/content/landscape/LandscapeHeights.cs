@@ -13,6 +13,17 @@ public static class LandscapeHeights
     const float MeadowBlend = 110f;
     const float PadBlend = 24f;
 
+    /// <summary>Every meadow of every spot: centre x, z, flat radius and height, worked out once.</summary>
+    internal static readonly (Vector2 Centre, float Radius, float Height)[] Meadows = AllMeadows();
+
+    static (Vector2, float, float)[] AllMeadows()
+    {
+        var list = new List<(Vector2, float, float)>();
+        foreach (LandscapeSpotDesign spot in LandscapeDesign.Spots)
+            for (int m = 0; m < spot.Meadows.Length; m++) list.Add((spot.MeadowCentre(m), spot.Meadows[m].Radius, spot.FloorHeight));
+        return list.ToArray();
+    }
+
     /// <summary>Ground height at world x, z, metres (never below 0).</summary>
     public static float Height(float x, float z)
     {
@@ -22,8 +33,12 @@ public static class LandscapeHeights
         {
             LandscapeSpotDesign spot = spots[i];
             Vector2 local = spot.ToLocal(x, z);
+            // The outline's wobble is within 9 %, so the plain ellipse rules out most of the map cheaply.
+            float reach = spot.CliffFootDistance + 500f;
+            float a = local.X >= 0f ? local.X : local.X / spot.BackScale, c = local.Y / spot.LateralScale;
+            if (a * a + c * c > reach * reach * 1.25f) continue;
             float d = spot.FaceDistance(local.X, local.Y);
-            if (d > spot.CliffFootDistance + 500f) continue;
+            if (d > reach) continue;
             float m = Mountain(spot, local, d);
             if (i == LandscapeDesign.CanyonSpot) m = MathF.Min(m, LandscapeCanyon.CarveLimit(local.X, local.Y));
             h = SmoothMax(h, m, MergeSoftness);
@@ -92,19 +107,17 @@ public static class LandscapeHeights
     /// <summary>Meadows become flat discs at the floor height, launch pads flat at the launch height.</summary>
     static float Level(float h, float x, float z)
     {
+        foreach (var (c, r, height) in Meadows)
+        {
+            float dx = x - c.X, dz = z - c.Y;
+            float reach = r + MeadowBlend;
+            if (MathF.Abs(dx) > reach || MathF.Abs(dz) > reach) continue;
+            float d = MathF.Sqrt(dx * dx + dz * dz);
+            float w = 1f - SmoothStep(r, reach, d);
+            h += (height - h) * w;
+        }
         foreach (LandscapeSpotDesign spot in LandscapeDesign.Spots)
         {
-            for (int m = 0; m < spot.Meadows.Length; m++)
-            {
-                Vector2 c = spot.MeadowCentre(m);
-                float r = spot.Meadows[m].Radius;
-                float dx = x - c.X, dz = z - c.Y;
-                float reach = r + MeadowBlend;
-                if (MathF.Abs(dx) > reach || MathF.Abs(dz) > reach) continue;
-                float d = MathF.Sqrt(dx * dx + dz * dz);
-                float w = 1f - SmoothStep(r, reach, d);
-                h += (spot.FloorHeight - h) * w;
-            }
             {
                 float dx = x - spot.Launch.X, dz = z - spot.Launch.Y;
                 float reach = LandscapeSpotDesign.PadRadius + PadBlend;
