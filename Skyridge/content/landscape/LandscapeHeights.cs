@@ -49,6 +49,29 @@ public static class LandscapeHeights
         return MathF.Max(0f, h);
     }
 
+    /// <summary>
+    /// The height of the triangulated surface at world x, z, as the generated terrain reports it: the plane of the
+    /// grid triangle holding the point, from the function's values at the triangle's corners.
+    /// </summary>
+    public static float SurfaceHeight(float x, float z)
+    {
+        const float cell = LandscapeDesign.Size / (LandscapeDesign.Resolution - 1);
+        float gx = Math.Clamp((x - LandscapeDesign.Origin) / cell, 0f, LandscapeDesign.Resolution - 1);
+        float gz = Math.Clamp((z - LandscapeDesign.Origin) / cell, 0f, LandscapeDesign.Resolution - 1);
+        int ix = Math.Min((int)gx, LandscapeDesign.Resolution - 2), iz = Math.Min((int)gz, LandscapeDesign.Resolution - 2);
+        float fx = gx - ix, fz = gz - iz;
+        float x0 = LandscapeDesign.Origin + ix * cell, z0 = LandscapeDesign.Origin + iz * cell;
+        float h00 = Height(x0, z0), h11 = Height(x0 + cell, z0 + cell);
+        // The same diagonal split as the terrain: below the diagonal (fx > fz) the triangle 00-10-11.
+        if (fx > fz)
+        {
+            float h10 = Height(x0 + cell, z0);
+            return h00 + (h10 - h00) * fx + (h11 - h10) * fz;
+        }
+        float h01 = Height(x0, z0 + cell);
+        return h00 + (h11 - h01) * fx + (h01 - h00) * fz;
+    }
+
     /// <summary>The valley floor and the rim: 20–50 m inside, rising to about 400 m at the map's edge.</summary>
     public static float Valley(float x, float z)
     {
