@@ -45,7 +45,7 @@ public sealed partial class TerrainRenderer : Component
     /// Distances (m, from the camera to the chunk's bounds) below which level 0, 1, 2, ... is used; beyond the last
     /// the next level. Each level halves the samples along each side.
     /// </summary>
-    public float[] LodDistances { get; set; } = [45f, 100f, 170f];
+    public float[] LodDistances { get; set; } = [65f, 130f, 200f];
 
     /// <summary>The material of the terrain and of the trees (vertex colours carry the look).</summary>
     public Material Material { get; set; } = new("Terrain", Color.White);
