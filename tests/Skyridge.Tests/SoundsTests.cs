@@ -49,22 +49,31 @@ public class SoundsTests
             Assert.True(MathF.Abs(x[0]) < 0.01f && MathF.Abs(x[^1]) < 0.01f, $"{name} clicks at an end");
             return;
         }
-        // The step from the last frame to the first is no bigger than the signal's own steps.
-        double meanStep = 0;
-        float maxStep = 0f;
-        for (int i = 1; i < x.Length; i++)
-        {
-            float d = MathF.Abs(x[i] - x[i - 1]);
-            meanStep += d;
-            maxStep = MathF.Max(maxStep, d);
-        }
-        meanStep /= x.Length - 1;
-        Assert.True(MathF.Abs(x[0] - x[^1]) <= Math.Max(4 * meanStep, 0.5f * maxStep), $"{name} jumps at the seam");
+        // Read across the seam, the signal is as smooth as anywhere else: a cut shows as a spike in the second
+        // difference (clearly so in the low, rumbling loops, where a click would be heard).
+        double meanCurve = 0;
+        for (int i = 1; i < x.Length - 1; i++) meanCurve += MathF.Abs(x[i - 1] - 2 * x[i] + x[i + 1]);
+        meanCurve /= x.Length - 2;
+        float seamCurve = MathF.Max(MathF.Abs(x[^2] - 2 * x[^1] + x[0]), MathF.Abs(x[^1] - 2 * x[0] + x[1]));
+        Assert.True(seamCurve <= 5 * meanCurve, $"{name} jumps at the seam ({seamCurve:0.000} against {meanCurve:0.000})");
         // The level is the same on both sides of the seam (a fade-in or -out would show as a dip).
         int w = x.Length / 40;
         float head = Rms(x.AsSpan(0, w)), tail = Rms(x.AsSpan(x.Length - w, w)), whole = Rms(x);
         Assert.InRange(head / tail, 0.5f, 2f);
         Assert.InRange(head / whole, 0.3f, 3f);
+    }
+
+    [Fact]
+    public void Folding_the_tail_joins_a_signal_that_does_not_repeat_by_itself()
+    {
+        // 7.3 cycles of a slow sine over the loop: cut plainly, its end and start would not meet.
+        int n = 2000, fade = 400;
+        float[] rendered = Enumerable.Range(0, n + fade).Select(i => MathF.Sin(2f * MathF.PI * 7.3f * i / n)).ToArray();
+        float[] loop = Synth.Seamless(rendered, n);
+        float step = 2f * MathF.PI * 7.3f / n; // the sine's largest step
+        Assert.Equal(n, loop.Length);
+        Assert.True(MathF.Abs(rendered[n - 1] - rendered[0]) > 10 * step);
+        Assert.True(MathF.Abs(loop[^1] - loop[0]) <= 1.01f * step);
     }
 
     [Fact]
