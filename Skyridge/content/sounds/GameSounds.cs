@@ -84,7 +84,7 @@ public static partial class GameSounds
         foreach (AudioClip clip in _clips) Resources.Register(clip.Name, clip);
     }
 
-    /// <summary>Renders a one-shot of <paramref name="seconds"/>: fades its ends and sets its peak.</summary>
+    /// <summary>Fades a one-shot's ends so it neither starts nor stops with a click, and sets its peak.</summary>
     static float[] Finish(float[] x, float peak = 0.9f, float fadeOut = 0.03f)
     {
         Synth.FadeEnds(x, 0.001f, fadeOut);
@@ -92,7 +92,7 @@ public static partial class GameSounds
         return x;
     }
 
-    /// <summary>Renders a loop with a cross-fade tail folded back into its start, and sets its peak.</summary>
+    /// <summary>Folds a rendered loop's cross-fade tail back into its start, and sets its peak.</summary>
     static float[] FinishLoop(float[] rendered, int loopFrames, float peak = 0.7f)
     {
         float[] y = Synth.Seamless(rendered, loopFrames);
