@@ -189,7 +189,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         if (rb.Physics == null) return;
         ApplyBodyKind(rb.Physics);
         if (rb.IsKinematic) rb.Physics.Body.Velocity = default;
-        else rb.Physics.Body.Velocity = rb.Physics.Body.Velocity;
+        rb.Physics.Body.SetActivationState(true);
     }
 
     internal void OnBodyMassChanged(Rigidbody rb)
