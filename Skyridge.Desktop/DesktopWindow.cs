@@ -29,11 +29,7 @@ public static class DesktopWindow
     /// <summary>Opens the window, lets <paramref name="populate"/> fill a fresh scene, and runs it; returns the exit code.</summary>
     public static int Run(Action<Scene> populate)
     {
-        using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
-        {
-            ctx.Cancel = true; // end through the loop, so the game sees OnApplicationQuit
-            _terminate = true;
-        });
+        using PosixSignalRegistration sigterm = RegisterSigterm();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -105,6 +101,23 @@ public static class DesktopWindow
             // Raylib takes its own shot of F12 inside EndDrawing; when it did not, ours follows next frame.
             shotPending = f12 && Screenshots.AdoptRaylibShots() == 0;
             if (frames == FramesBeforeRunningLine) Log.Info($"Window: {frames} frames drawn");
+        }
+    }
+
+    static PosixSignalRegistration RegisterSigterm()
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
+            {
+                ctx.Cancel = true; // end through the loop, so the game sees OnApplicationQuit
+                _terminate = true;
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            Log.Warning("Window: SIGTERM cannot be caught on this platform");
+            return null;
         }
     }
 

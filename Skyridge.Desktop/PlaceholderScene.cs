@@ -33,6 +33,9 @@ public static class PlaceholderScene
         AddMesh(scene, "Glass", Box(new Vector3(5f, 5f, 5f), Color.White),
             new Material("Glass", new Color(0.5f, 0.9f, 1f, 0.45f)) { Transparent = true }, new Vector3(24f, 2.5f + Height(24f, -4f), -4f));
 
+        AddMesh(scene, "Crate", Box(new Vector3(5f, 5f, 5f), Color.White),
+            new Material("Crate", Color.White) { Texture = CrateTexture() }, new Vector3(-30f, 2.5f + Height(-30f, 30f), 30f));
+
         SceneObject route = scene.CreateObject("Route");
         var line = route.AddComponent<LineRenderer>();
         line.StartWidth = line.EndWidth = 0.6f;
@@ -99,6 +102,21 @@ public static class PlaceholderScene
         return mesh;
     }
 
+    /// <summary>Planks with a light band along the top edge, so a texture drawn upside down shows at a glance.</summary>
+    static Texture CrateTexture()
+    {
+        var t = new Texture(64, 64) { Name = "Crate" };
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 0; x < t.Width; x++)
+            {
+                bool band = y < 10, seam = x % 16 == 0;
+                Color wood = new(0.6f + 0.1f * ((x / 16) % 2), 0.42f, 0.22f);
+                t.SetPixel(x, y, band ? new Color(0.95f, 0.92f, 0.8f) : seam ? wood * 0.6f : wood);
+            }
+        t.MarkChanged();
+        return t;
+    }
+
     /// <summary>A box centred on its origin; each face its own four vertices so that it shades flat.</summary>
     public static Mesh Box(Vector3 size, Color color)
     {
@@ -106,10 +124,11 @@ public static class PlaceholderScene
         Vector3 h = size * 0.5f;
         b.Quad(new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z), new Vector3(h.X, 0, 0), color);   // top
         b.Quad(new Vector3(0, -h.Y, 0), new Vector3(h.X, 0, 0), new Vector3(0, 0, h.Z), color);  // bottom
-        b.Quad(new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z), color);   // right
+        // Side faces run v up, so a texture stands upright on them.
+        b.Quad(new Vector3(h.X, 0, 0), new Vector3(0, 0, -h.Z), new Vector3(0, h.Y, 0), color);  // right
         b.Quad(new Vector3(-h.X, 0, 0), new Vector3(0, 0, h.Z), new Vector3(0, h.Y, 0), color);  // left
         b.Quad(new Vector3(0, 0, h.Z), new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0), color);   // front
-        b.Quad(new Vector3(0, 0, -h.Z), new Vector3(0, h.Y, 0), new Vector3(h.X, 0, 0), color);  // back
+        b.Quad(new Vector3(0, 0, -h.Z), new Vector3(-h.X, 0, 0), new Vector3(0, h.Y, 0), color); // back
         return b.ToMesh("Box");
     }
 
@@ -130,6 +149,7 @@ public static class PlaceholderScene
     {
         readonly List<Vector3> _pos = new();
         readonly List<Color> _col = new();
+        readonly List<Vector2> _uv = new();
         readonly List<int> _idx = new();
 
         /// <summary>A quad around <paramref name="center"/> facing cross(u, v).</summary>
@@ -137,6 +157,8 @@ public static class PlaceholderScene
         {
             int s = _pos.Count;
             _pos.AddRange([center - u - v, center + u - v, center + u + v, center - u + v]);
+            // Seen from the front, u runs against the quad's first edge (front faces turn clockwise here).
+            _uv.AddRange([new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1)]);
             for (int i = 0; i < 4; i++) _col.Add(color);
             _idx.AddRange([s, s + 1, s + 2, s, s + 2, s + 3]);
         }
@@ -145,13 +167,14 @@ public static class PlaceholderScene
         {
             int s = _pos.Count;
             _pos.AddRange([a, b, c]);
+            _uv.AddRange([new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(1, 0)]);
             for (int i = 0; i < 3; i++) _col.Add(color);
             _idx.AddRange([s, s + 1, s + 2]);
         }
 
         public Mesh ToMesh(string name)
         {
-            var m = new Mesh { Name = name, Positions = _pos.ToArray(), Colors = _col.ToArray(), Indices = _idx.ToArray() };
+            var m = new Mesh { Name = name, Positions = _pos.ToArray(), Colors = _col.ToArray(), Uvs = _uv.ToArray(), Indices = _idx.ToArray() };
             m.RecalculateNormals();
             m.MarkChanged();
             return m;
