@@ -114,6 +114,7 @@ public sealed unsafe partial class Renderer : IDisposable
             if (!r.IsActiveAndEnabled || r.Mesh == null || r.Material == null) continue;
             Engine.Mesh mesh = r.Mesh;
             _resources.Keep(mesh);
+            if (r.Material.Texture != null) _resources.Keep(r.Material.Texture);
             if (mesh.Positions.Length == 0 || mesh.Indices.Length < 3) continue;
             if (mesh.BoundsExtents == Vector3.Zero && mesh.BoundsCenter == Vector3.Zero) mesh.RecalculateBounds();
             Engine.Transform t = r.Transform;

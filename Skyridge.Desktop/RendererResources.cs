@@ -86,6 +86,12 @@ public sealed unsafe class RendererResources : IDisposable
         if (_meshKeys.TryGetValue(mesh, out GpuMesh gpu)) gpu.LastUsedFrame = _frame;
     }
 
+    /// <summary>Keeps a texture's copy loaded without drawing it this frame.</summary>
+    public void Keep(EngineTexture texture)
+    {
+        if (_textureKeys.TryGetValue(texture, out GpuTexture gpu)) gpu.LastUsedFrame = _frame;
+    }
+
     /// <summary>The GPU copy of a texture, uploaded or refreshed as needed.</summary>
     public Texture2D GetTexture(EngineTexture texture)
     {

@@ -39,10 +39,13 @@ public sealed class WindowSmokeTest
             uint commonest = pixels.GroupBy(p => p).MaxBy(g => g.Count())!.Key;
             Assert.True(pixels.Count(p => p == commonest) < pixels.Length / 4, "one colour fills a quarter of the frame");
 
-            // F12 pressed on the X server saves a time-stamped shot.
+            // Escape belongs to the game's menu and must not end the program; F12 then saves a time-stamped shot.
             string xdotool = WindowDisplay.FindOnPath("xdotool");
             if (xdotool != null)
             {
+                PressKey(xdotool, display.Name, "Escape");
+                Thread.Sleep(500);
+                Assert.False(app.Process.HasExited, "Escape ended the program; output:\n" + app.Output);
                 PressKey(xdotool, display.Name, "F12");
                 string keyShot = app.WaitForLine("Screenshot saved:", KeyWait);
                 Assert.True(keyShot != null, "F12 through the X server saved no screenshot; output:\n" + app.Output);
@@ -80,10 +83,16 @@ public sealed class WindowSmokeTest
         var psi = new ProcessStartInfo(program, args) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = display;
         using Process p = Process.Start(psi)!;
-        string err = p.StandardError.ReadToEnd();
-        p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(20000), $"{program} {string.Join(' ', args)} did not finish");
-        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {err}");
+        Task<string> err = p.StandardError.ReadToEndAsync();
+        Task<string> output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(20000))
+        {
+            p.Kill();
+            p.WaitForExit(5000);
+            Assert.Fail($"{program} {string.Join(' ', args)} did not finish within 20 s");
+        }
+        output.Wait();
+        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {err.Result}");
     }
 
     static string DotnetHost()
