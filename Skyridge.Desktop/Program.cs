@@ -1,11 +1,18 @@
+using Skyridge.Engine;
+
 namespace Skyridge.Desktop;
 
 /// <summary>The desktop program: opens the window and runs the game's scene in it.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    /// <summary>Entry point; exit code 0 after a clean quit.</summary>
+    public static int Main()
     {
-        Skyridge.Engine.Log.Info("Skyridge: the window is not built yet");
-        return 0;
+        Log.OpenFile(Path.Combine(Application.DataPath, "skyridge.log"));
+        Log.Info($"Skyridge: data folder {Application.DataPath}");
+        int code = DesktopWindow.Run(PlaceholderScene.Build);
+        Log.Info($"Skyridge: exit code {code}");
+        Log.CloseFile();
+        return code;
     }
 }

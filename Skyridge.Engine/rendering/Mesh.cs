@@ -12,6 +12,7 @@ public sealed class Mesh
     public Vector3[] Positions { get; set; } = [];
     public Vector3[] Normals { get; set; } = [];
     public Color[] Colors { get; set; } = [];
+    /// <summary>Texture coordinates: (0, 0) is the bottom left of the texture, (1, 1) its top right.</summary>
     public Vector2[] Uvs { get; set; } = [];
     public int[] Indices { get; set; } = [];
 

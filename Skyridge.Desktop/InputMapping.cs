@@ -1,0 +1,84 @@
+using System.Numerics;
+using Skyridge.Engine;
+
+namespace Skyridge.Desktop;
+
+/// <summary>What the devices held in one frame, as read from the window (no raylib types, so tests can fill it).</summary>
+public sealed class DeviceState
+{
+    /// <summary>Keys held this frame.</summary>
+    public HashSet<Key> Keys { get; } = new();
+
+    /// <summary>True when a gamepad is connected.</summary>
+    public bool GamepadPresent { get; set; }
+
+    /// <summary>Left stick as the device reports it: x right, y DOWN, each -1..1.</summary>
+    public Vector2 GamepadLeftStick { get; set; }
+
+    /// <summary>The south face button (A / cross) is held.</summary>
+    public bool GamepadSouth { get; set; }
+
+    /// <summary>Mouse position in window pixels, origin at the top left, y down.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Mouse buttons held: 0 left, 1 right, 2 middle.</summary>
+    public bool[] MouseButtons { get; } = new bool[3];
+
+    /// <summary>True when the mouse is over the window.</summary>
+    public bool MouseOnWindow { get; set; } = true;
+
+    /// <summary>Wheel movement this frame.</summary>
+    public float Scroll { get; set; }
+
+    /// <summary>Characters typed this frame.</summary>
+    public List<char> Typed { get; } = new();
+}
+
+/// <summary>Turns device states into the scene's <see cref="Input"/>: keys, the stick axes, the jump button, the pointer.</summary>
+public static class InputMapping
+{
+    /// <summary>Source name of keyboard values.</summary>
+    public const string KeyboardSource = "keyboard";
+    /// <summary>Source name of gamepad values.</summary>
+    public const string GamepadSource = "gamepad";
+    /// <summary>Stick values below this magnitude read as zero (worn sticks rest a little off centre).</summary>
+    public const float StickDeadZone = 0.15f;
+
+    static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    /// <summary>Writes one frame of device state into <paramref name="input"/> for a window <paramref name="windowHeight"/> pixels tall.</summary>
+    public static void Apply(DeviceState state, Input input, int windowHeight)
+    {
+        foreach (Key k in AllKeys) input.SetKey(k, state.Keys.Contains(k));
+
+        bool right = state.Keys.Contains(Key.Right) || state.Keys.Contains(Key.D);
+        bool left = state.Keys.Contains(Key.Left) || state.Keys.Contains(Key.A);
+        bool up = state.Keys.Contains(Key.Up) || state.Keys.Contains(Key.W);
+        bool down = state.Keys.Contains(Key.Down) || state.Keys.Contains(Key.S);
+        input.SetAxis("Horizontal", KeyboardSource, (right ? 1f : 0f) - (left ? 1f : 0f));
+        input.SetAxis("Vertical", KeyboardSource, (up ? 1f : 0f) - (down ? 1f : 0f));
+        input.SetButton("JumpOrParachute", KeyboardSource, state.Keys.Contains(Key.Space));
+
+        Vector2 stick = state.GamepadPresent ? DeadZone(state.GamepadLeftStick) : Vector2.Zero;
+        input.SetAxis("Horizontal", GamepadSource, stick.X);
+        input.SetAxis("Vertical", GamepadSource, -stick.Y);
+        input.SetButton("JumpOrParachute", GamepadSource, state.GamepadPresent && state.GamepadSouth);
+
+        int h = Math.Max(1, windowHeight);
+        input.PointerPosition = new Vector2(state.MousePosition.X, h - state.MousePosition.Y);
+        input.PointerPresent = state.MouseOnWindow;
+        for (int b = 0; b < state.MouseButtons.Length; b++) input.SetPointerButton(b, state.MouseButtons[b]);
+        if (state.Scroll != 0f && float.IsFinite(state.Scroll)) input.AddScroll(state.Scroll);
+        foreach (char c in state.Typed) input.AddText(c);
+    }
+
+    /// <summary>A radial dead zone, rescaled so that values just past it start from zero.</summary>
+    public static Vector2 DeadZone(Vector2 stick)
+    {
+        if (!float.IsFinite(stick.X) || !float.IsFinite(stick.Y)) return Vector2.Zero;
+        float m = stick.Length();
+        if (m <= StickDeadZone) return Vector2.Zero;
+        float scaled = Math.Min(1f, (m - StickDeadZone) / (1f - StickDeadZone));
+        return stick / m * scaled;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Skyridge.Desktop;
+using Skyridge.Engine;
+
+namespace Skyridge.Tests;
+
+/// <summary>Device states to the scene's input, without a window.</summary>
+public sealed class DesktopInputMappingTests
+{
+    static Scene Frame(DeviceState state, Scene scene = null, int height = 720)
+    {
+        scene ??= new Scene();
+        InputMapping.Apply(state, scene.Input, height);
+        scene.Step(1f / 60f);
+        return scene;
+    }
+
+    static DeviceState Keys(params Key[] keys)
+    {
+        var s = new DeviceState();
+        s.Keys.UnionWith(keys);
+        return s;
+    }
+
+    [Theory]
+    [InlineData(new Key[0], 0f, 0f, false)]
+    [InlineData(new[] { Key.Right }, 1f, 0f, false)]
+    [InlineData(new[] { Key.A }, -1f, 0f, false)]
+    [InlineData(new[] { Key.W, Key.D }, 1f, 1f, false)]
+    [InlineData(new[] { Key.Down, Key.Space }, 0f, -1f, true)]
+    [InlineData(new[] { Key.Left, Key.Right, Key.Up, Key.S }, 0f, 0f, false)]
+    public void KeyboardDrivesTheStickAxesAndTheJumpButton(Key[] held, float horizontal, float vertical, bool jump)
+    {
+        Scene scene = Frame(Keys(held));
+        Assert.Equal(horizontal, scene.Input.GetAxisSource("Horizontal", "keyboard"));
+        Assert.Equal(vertical, scene.Input.GetAxisSource("Vertical", "keyboard"));
+        Assert.Equal(jump, scene.Input.GetButton("JumpOrParachute"));
+        foreach (Key k in held) Assert.True(scene.Input.GetKeyDown(k));
+    }
+
+    [Theory]
+    [InlineData(0f, -1f, 0f, 1f)]      // stick pushed up reads as Vertical +1
+    [InlineData(1f, 0f, 1f, 0f)]
+    [InlineData(0.1f, -0.1f, 0f, 0f)]  // inside the dead zone
+    [InlineData(-0.6f, 0.8f, -0.6f, -0.8f)]
+    public void GamepadStickIsAGamepadSourceWithYUp(float sx, float sy, float horizontal, float vertical)
+    {
+        var s = new DeviceState { GamepadPresent = true, GamepadLeftStick = new Vector2(sx, sy) };
+        Scene scene = Frame(s);
+        Assert.Equal(horizontal, scene.Input.GetAxisSource("Horizontal", "gamepad"), 1e-4f);
+        Assert.Equal(vertical, scene.Input.GetAxisSource("Vertical", "gamepad"), 1e-4f);
+        Assert.Equal(0f, scene.Input.GetAxisSource("Horizontal", "keyboard"));
+    }
+
+    [Fact]
+    public void SouthButtonPressesJumpAndAMissingGamepadHoldsNothing()
+    {
+        var s = new DeviceState { GamepadPresent = true, GamepadSouth = true, GamepadLeftStick = new Vector2(1f, 0f) };
+        Scene scene = Frame(s);
+        Assert.True(scene.Input.GetButtonDown("JumpOrParachute"));
+
+        s.GamepadPresent = false; // unplugged with the button and stick still reported
+        Frame(s, scene);
+        Assert.True(scene.Input.GetButtonUp("JumpOrParachute"));
+        Assert.Equal(0f, scene.Input.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void MouseBecomesThePointerWithTheOriginAtTheBottomLeft()
+    {
+        var s = new DeviceState { MousePosition = new Vector2(100f, 20f), Scroll = 2f };
+        s.MouseButtons[0] = true;
+        s.Typed.Add('q');
+        Scene scene = Frame(s, height: 360);
+        Assert.Equal(new Vector2(100f, 340f), scene.Input.PointerPosition);
+        Assert.True(scene.Input.GetPointerDown(0));
+        Assert.False(scene.Input.GetPointer(1));
+        Assert.Equal(2f, scene.Input.ScrollDelta);
+        Assert.Equal(['q'], scene.Input.Text);
+
+        s.MouseButtons[0] = false;
+        s.Scroll = 0f;
+        s.Typed.Clear();
+        Frame(s, scene, height: 360);
+        Assert.True(scene.Input.GetPointerUp(0));
+        Assert.Equal(0f, scene.Input.ScrollDelta);
+        Assert.Empty(scene.Input.Text);
+    }
+
+    [Fact]
+    public void EscapeIsOnlyAKeyForTheGame()
+    {
+        Scene scene = Frame(Keys(Key.Escape));
+        Assert.True(scene.Input.GetKeyDown(Key.Escape));
+        Assert.False(Application.QuitRequested);
+    }
+}

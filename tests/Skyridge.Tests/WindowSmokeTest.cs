@@ -1,0 +1,106 @@
+using System.Diagnostics;
+
+namespace Skyridge.Tests;
+
+/// <summary>
+/// Starts the real desktop program on an X display (a private Xvfb when none is set), lets it draw, checks its
+/// screenshot shows a scene, presses F12 through the X server, then ends it with SIGTERM and expects a clean exit.
+/// </summary>
+public sealed class WindowSmokeTest
+{
+    const int ShotFrame = 30;
+    static readonly TimeSpan StartWait = TimeSpan.FromSeconds(90);
+    static readonly TimeSpan KeyWait = TimeSpan.FromSeconds(20);
+
+    [WindowFact]
+    public void ProgramDrawsAScene_TakesF12Shots_AndQuitsCleanlyOnSigterm()
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Skyridge.Desktop.dll");
+        Assert.True(File.Exists(dll), $"the desktop program was not built beside the tests: {dll}");
+        string dataDir = Path.Combine(Path.GetTempPath(), "skyridge-window-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            using var display = new WindowDisplay();
+            var psi = new ProcessStartInfo(DotnetHost(), [dll]) { WorkingDirectory = dataDir };
+            psi.Environment["DISPLAY"] = display.Name;
+            psi.Environment["SKYRIDGE_DATA_DIR"] = dataDir;
+            psi.Environment["SKYRIDGE_SCREENSHOT_AFTER_FRAMES"] = ShotFrame.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            using var app = new WatchedProcess(psi);
+
+            // The first frames, and the screenshot the program takes of frame 30.
+            string shotLine = app.WaitForLine($"frame-{ShotFrame}.png", StartWait);
+            Assert.True(shotLine != null, "no screenshot of the first frames; output:\n" + app.Output);
+            string shot = Path.Combine(dataDir, "screenshots", $"frame-{ShotFrame}.png");
+            var (width, height, pixels) = WindowTestPng.Read(shot);
+            Assert.Equal((1280, 720), (width, height));
+            var distinct = new HashSet<uint>(pixels);
+            Assert.True(distinct.Count >= 500, $"the frame looks blank: {distinct.Count} distinct colours");
+            uint commonest = pixels.GroupBy(p => p).MaxBy(g => g.Count())!.Key;
+            Assert.True(pixels.Count(p => p == commonest) < pixels.Length / 4, "one colour fills a quarter of the frame");
+
+            // Escape belongs to the game's menu and must not end the program; F12 then saves a time-stamped shot.
+            string xdotool = WindowDisplay.FindOnPath("xdotool");
+            if (xdotool != null)
+            {
+                PressKey(xdotool, display.Name, "Escape");
+                Thread.Sleep(500);
+                Assert.False(app.Process.HasExited, "Escape ended the program; output:\n" + app.Output);
+                PressKey(xdotool, display.Name, "F12");
+                string keyShot = app.WaitForLine("Screenshot saved:", KeyWait);
+                Assert.True(keyShot != null, "F12 through the X server saved no screenshot; output:\n" + app.Output);
+                Assert.Single(Directory.GetFiles(Path.Combine(dataDir, "screenshots"), "skyridge-*.png"));
+            }
+            else Assert.False(WindowDisplay.Required, "xdotool is not installed, and the window test is required");
+
+            app.Terminate();
+            Assert.True(app.Process.WaitForExit(5000), "the program did not end within 5 s of SIGTERM");
+            app.Process.WaitForExit(); // drains the output readers
+            Assert.True(app.Process.ExitCode == 0, $"exit code {app.Process.ExitCode}; output:\n" + app.Output);
+            Assert.Contains("SIGTERM received", app.Output);
+            string log = File.ReadAllText(Path.Combine(dataDir, "skyridge.log"));
+            Assert.Contains("Window: closed", log);
+            Assert.DoesNotContain("[Error]", log);
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>Focuses the window and holds the key long enough that a frame sees it down.</summary>
+    static void PressKey(string xdotool, string display, string key)
+    {
+        Run(xdotool, display, "search", "--sync", "--name", "^Skyridge$", "windowfocus", "--sync");
+        Run(xdotool, display, "keydown", key);
+        Thread.Sleep(250);
+        Run(xdotool, display, "keyup", key);
+    }
+
+    static void Run(string program, string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program, args) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = display;
+        using Process p = Process.Start(psi)!;
+        Task<string> err = p.StandardError.ReadToEndAsync();
+        Task<string> output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(20000))
+        {
+            p.Kill();
+            p.WaitForExit(5000);
+            Assert.Fail($"{program} {string.Join(' ', args)} did not finish within 20 s");
+        }
+        output.Wait();
+        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {err.Result}");
+    }
+
+    static string DotnetHost()
+    {
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        string root = Environment.GetEnvironmentVariable("DOTNET_ROOT");
+        if (!string.IsNullOrEmpty(root) && File.Exists(Path.Combine(root, "dotnet"))) return Path.Combine(root, "dotnet");
+        return "dotnet";
+    }
+}
