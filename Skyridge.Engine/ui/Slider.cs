@@ -16,10 +16,11 @@ public sealed class Slider : Component, IUiPointerDownHandler, IUiDragHandler
     public bool Interactable { get; set; } = true;
 
     /// <summary>The fill rectangle; its right anchor is set to the normalised value.</summary>
-    public RectTransform FillRect { get; set; }
+    public RectTransform FillRect { get => _fill; set { _fill = value; UpdateVisuals(); } }
+    RectTransform _fill, _handle;
 
     /// <summary>The handle rectangle; both its x anchors are set to the normalised value.</summary>
-    public RectTransform HandleRect { get; set; }
+    public RectTransform HandleRect { get => _handle; set { _handle = value; UpdateVisuals(); } }
 
     /// <summary>Called with the new value whenever it changes.</summary>
     public UiEvent<float> OnValueChanged { get; } = new();

@@ -68,13 +68,18 @@ public sealed class UiDrawList
 {
     /// <summary>The commands in drawing order.</summary>
     public List<UiDrawCommand> Commands { get; } = new();
+    /// <summary>The patches, indexed by their commands.</summary>
     public List<UiQuad> Quads { get; } = new();
+    /// <summary>The text runs, indexed by their commands.</summary>
     public List<UiTextRun> Texts { get; } = new();
+    /// <summary>The polylines, indexed by their commands.</summary>
     public List<UiLineStrip> Lines { get; } = new();
+    /// <summary>The clip changes, indexed by their commands.</summary>
     public List<UiClip> Clips { get; } = new();
 
     /// <summary>Screen size the list was made for, pixels.</summary>
     public int ScreenWidth { get; internal set; }
+    /// <summary>Screen height the list was made for, pixels (the window flips y with it).</summary>
     public int ScreenHeight { get; internal set; }
 
     /// <summary>Empties the list.</summary>
@@ -83,8 +88,12 @@ public sealed class UiDrawList
         Commands.Clear(); Quads.Clear(); Texts.Clear(); Lines.Clear(); Clips.Clear();
     }
 
+    /// <summary>Appends a patch.</summary>
     public void Add(UiQuad q) { Commands.Add(new UiDrawCommand(UiDrawKind.Quad, Quads.Count)); Quads.Add(q); }
+    /// <summary>Appends a text run.</summary>
     public void Add(UiTextRun t) { Commands.Add(new UiDrawCommand(UiDrawKind.Text, Texts.Count)); Texts.Add(t); }
+    /// <summary>Appends a polyline.</summary>
     public void Add(UiLineStrip l) { Commands.Add(new UiDrawCommand(UiDrawKind.Line, Lines.Count)); Lines.Add(l); }
+    /// <summary>Appends a clip change.</summary>
     public void Add(UiClip c) { Commands.Add(new UiDrawCommand(UiDrawKind.Clip, Clips.Count)); Clips.Add(c); }
 }

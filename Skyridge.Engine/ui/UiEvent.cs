@@ -11,8 +11,11 @@ public sealed class UiEvent
     /// <summary>Number of listeners.</summary>
     public int Count => _listeners.Count;
 
+    /// <summary>Adds a listener at the end.</summary>
     public void AddListener(Action listener) { if (listener != null) _listeners.Add(listener); }
+    /// <summary>Removes a listener.</summary>
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Calls every listener.</summary>
@@ -30,8 +33,11 @@ public sealed class UiEvent<T>
     /// <summary>Number of listeners.</summary>
     public int Count => _listeners.Count;
 
+    /// <summary>Adds a listener at the end.</summary>
     public void AddListener(Action<T> listener) { if (listener != null) _listeners.Add(listener); }
+    /// <summary>Removes a listener.</summary>
     public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Calls every listener with <paramref name="value"/>.</summary>
