@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 using Skyridge.Engine;
 using EngineColor = Skyridge.Engine.Color;
 using RlColor = Raylib_cs.Color;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 using EngineMesh = Skyridge.Engine.Mesh;
 using EngineTexture = Skyridge.Engine.Texture;
 using EngineColor = Skyridge.Engine.Color;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 using Skyridge.Engine;
 
 namespace Skyridge.Desktop;
