@@ -46,12 +46,15 @@ public static class DesktopWindow
         var scene = new Scene { ThrowOnCallbackException = false };
         scene.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var renderer = new Renderer();
+        var ui = new UiRenderer();
+        UiSystem.Of(scene).FontMetrics = new RaylibFontMetrics();
+        Audio.Backend = RaylibAudioBackend.Create();
         var devices = new RaylibInput();
         int exitCode = 0;
         try
         {
             scene.Guard(() => populate(scene), null, "scene set-up");
-            Loop(scene, renderer, devices);
+            Loop(scene, renderer, ui, devices);
             Log.Info(_terminate ? "Window: SIGTERM received, quitting" : "Window: quitting");
         }
         catch (Exception e)
@@ -62,6 +65,8 @@ public static class DesktopWindow
         finally
         {
             scene.Quit();
+            Audio.Backend?.Shutdown();
+            ui.Dispose();
             renderer.Dispose();
             FontLibrary.UnloadAll();
             Raylib.CloseWindow();
@@ -70,7 +75,7 @@ public static class DesktopWindow
         return exitCode;
     }
 
-    static void Loop(Scene scene, Renderer renderer, RaylibInput devices)
+    static void Loop(Scene scene, Renderer renderer, UiRenderer ui, RaylibInput devices)
     {
         int shotFrame = ParseFrameCount(Environment.GetEnvironmentVariable(ScreenshotAfterFramesVariable));
         int appliedFps = int.MinValue;
@@ -91,7 +96,11 @@ public static class DesktopWindow
             scene.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
 
             Raylib.BeginDrawing();
-            if (!Raylib.IsWindowMinimized()) renderer.DrawScene(scene, width, height);
+            if (!Raylib.IsWindowMinimized())
+            {
+                renderer.DrawScene(scene, width, height);
+                ui.Draw(UiSystem.Of(scene).BuildDrawList());
+            }
             DebugOverlay.Draw(renderer);
             frames++;
             if (shotPending) Flush(() => Screenshots.Save());

@@ -10,7 +10,7 @@ public static class Program
     {
         Log.OpenFile(Path.Combine(Application.DataPath, "skyridge.log"));
         Log.Info($"Skyridge: data folder {Application.DataPath}");
-        int code = DesktopWindow.Run(PlaceholderScene.Build);
+        int code = DesktopWindow.Run(scene => GameWorld.Build(scene));
         Log.Info($"Skyridge: exit code {code}");
         Log.CloseFile();
         return code;
