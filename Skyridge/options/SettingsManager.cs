@@ -8,6 +8,15 @@ public sealed class SettingsManager : Behaviour
     /// <summary>The shared instance.</summary>
     public static SettingsManager instance { get; internal set; }
 
+    /// <summary>Sense of the vertical stick axis in flight.</summary>
+    public enum YAxis { Normal = 0, Inverted = 1, _Num = 2 }
+
+    /// <summary>The vertical stick option; the options issue stores and restores it.</summary>
+    public YAxis yAxis = YAxis.Normal;
+
+    /// <summary>The vertical stick option as the flight reads it.</summary>
+    public YAxis _yAxis => yAxis;
+
     protected override void Awake()
     {
         if (instance != null && instance != this)

@@ -37,4 +37,6 @@ public sealed class SoundManager : Behaviour
     public void StopBirdsChirpingSound() { }
     /// <summary>Starts the ambient loop.</summary>
     public void PlayBirdsChirpingSound() { }
+    /// <summary>Sets the steering loop from the stick's two axes (both 0 outside the wingsuit phase).</summary>
+    public void UpdateTurnSound(float horizontal, float vertical) { }
 }
