@@ -79,6 +79,7 @@ public sealed class CameraDirector : Behaviour
 
     protected override void Awake()
     {
+        playerScript ??= GetComponentInParent<PlayerScript>();
         _complete = cameras != null && cameras.Length >= CameraCount && Array.TrueForAll(cameras[..CameraCount], c => c != null);
         if (!_complete)
         {
@@ -93,7 +94,12 @@ public sealed class CameraDirector : Behaviour
         shaker = cameras[(int)CameraState.Flying].Noise;
     }
 
-    protected override void Start() => AdjustCameraDistance(StoredCameraDistance(), true);
+    protected override void Start()
+    {
+        AdjustCameraDistance(StoredCameraDistance(), true);
+        // A new rig means a new attempt: show its start camera at once rather than sweep over from the last flight.
+        Scene.FindObjectOfType<CameraBrain>()?.Cut();
+    }
 
     protected override void Update()
     {
