@@ -193,4 +193,28 @@ public class CameraDirectorTests
         float distance = Vector3.Distance(rig.Camera(State.Parachute).Orbit.Centre, canopy.Transform.Position);
         Assert.True(distance < 3f, $"the parachute orbit is centred {distance} m from the canopy");
     }
+
+    [Fact]
+    public void A_new_player_starts_on_its_start_camera_without_a_blend_from_the_last_flight()
+    {
+        using var rig = new CameraDirectorTestRig();
+        rig.Fly(new Vector3(0f, -10f, 40f));
+        rig.Director.SwitchCamera(State.Flying);
+        rig.Run(30);
+        rig.Director.SwitchCamera(State.Crash);
+        rig.Run(5);
+        Assert.True(rig.Brain.IsBlending);
+
+        rig.Scene.Destroy(rig.Player.SceneObject);
+        SceneObject next = rig.Scene.CreateObject("Player");
+        next.Transform.Position = new Vector3(300f, 200f, -100f);
+        CameraDirector director = PlayerCameraRig.Build(next, next.Transform);
+        rig.Run(1);
+
+        VirtualCamera start = director.cameras[(int)State.Start];
+        Assert.Same(start, rig.Brain.ActiveCamera);
+        Assert.False(rig.Brain.IsBlending);
+        Assert.Equal(start.State.Position, rig.Brain.Transform.Position);
+        Assert.Single(PlayerCameraRig.EnsureMainCamera(rig.Scene).Scene.FindObjectsOfType<CameraBrain>());
+    }
 }
