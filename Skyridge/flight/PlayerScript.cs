@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyridge.Engine;
 
 namespace Skyridge;
@@ -26,6 +27,18 @@ public partial class PlayerScript : Behaviour
 
     /// <summary>The level being flown; set by the game manager right after it creates the player.</summary>
     public Level currentLevel;
+
+    /// <summary>The single body that flies under the wingsuit model until the ragdoll switch (stub; the flight issue owns it).</summary>
+    public Rigidbody flyingRigidBody;
+
+    /// <summary>True between a tunnel's entrance and exit triggers (stub; set by the tunnel triggers).</summary>
+    public bool insideTunnel;
+
+    /// <summary>The player's camera rig (stub; set by the player template).</summary>
+    public CameraDirector cameraDirector;
+
+    /// <summary>Velocity of the flying body stored every frame while flying, m/s world (stub; the flight issue writes it).</summary>
+    public Vector3 lastFrameVelocity;
 
     /// <summary>The player's state.</summary>
     public PlayerState playerState { get; set; } = PlayerState.Prepared;
