@@ -15,6 +15,7 @@ public static class GameWorld
         GameSounds.LoadAll();
         LandscapeSceneObjects land = LandscapeScene.Build(scene, withCamera: false);
         AddColliders(land);
+        TunnelVolumes.Build(scene);
 
         ParticleSystems particles = ParticleSystems.For(scene);
         particles.Terrain = land.Terrain;
