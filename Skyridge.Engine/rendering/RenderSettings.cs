@@ -27,4 +27,6 @@ public sealed class RenderSettings
     /// <summary>Motion blur strength 0..1 as the post effect reads it.</summary>
     public float MotionBlurIntensity { get; set; }
     public bool MotionBlurEnabled { get; set; }
+    /// <summary>Upper limit of the blur length the post effect applies, 0..1.</summary>
+    public float MotionBlurClamp { get; set; }
 }

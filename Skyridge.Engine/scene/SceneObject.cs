@@ -35,6 +35,9 @@ public sealed class SceneObject
     /// <summary>The object's layer index, 0..31.</summary>
     public int Layer { get; set; }
 
+    /// <summary>Hint that the object stands still (renderers may batch it); changes nothing else.</summary>
+    public bool IsStatic { get; set; }
+
     /// <summary>Placement and children.</summary>
     public Transform Transform { get; }
 

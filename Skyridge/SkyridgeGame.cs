@@ -1,0 +1,72 @@
+using Skyridge.Engine;
+
+namespace Skyridge;
+
+/// <summary>Builds the game's scene: the shared managers and objects, in the order the start-up relies on.</summary>
+public static class SkyridgeGame
+{
+    /// <summary>
+    /// Creates the managers in start-up order. Creation (Awake) and the first frame's Start both follow this order:
+    /// the save store first, the catalogue before the game manager, the game manager before the map browser and the
+    /// options, the sound last. The landscape (terrain, its terrain query, windmills, balloons) is added beside them.
+    /// </summary>
+    public static void Build(Scene scene) => Build(scene, catalogue => LevelCatalogue.Author(catalogue));
+
+    /// <summary>As <see cref="Build(Scene)"/>, with the catalogue's level arrays authored by <paramref name="authorCatalogue"/>.</summary>
+    internal static void Build(Scene scene, Action<LevelManager> authorCatalogue)
+    {
+        SceneObject balloons = scene.CreateObject("Balloons");
+
+        Add<DatabaseManager>(scene, "DatabaseManager");
+        Add<LevelManager>(scene, "LevelManager", authorCatalogue);
+        Add<ScoreManager>(scene, "ScoreManager");
+        Add<GameUtilities>(scene, "GameUtilities");
+        Add<PeopleManager>(scene, "PeopleManager");
+        Add<GamePlayUI>(scene, "GamePlayUI");
+        Add<MenuUI>(scene, "MenuUI");
+        Add<GameManager>(scene, "GameManager", gm =>
+        {
+            gm.playerPrefab = Resources.Has<Template>("Player") ? Resources.LoadTemplate("Player") : PlaceholderPlayer;
+            gm.balloonsParent = balloons;
+        });
+        Add<MapsUI>(scene, "MapsUI");
+        Add<SettingsManager>(scene, "SettingsManager");
+        Add<SoundManager>(scene, "SoundManager");
+    }
+
+    // Until the player template lands: a bare player that only stands at the start.
+    static readonly Template PlaceholderPlayer = new("Player", root =>
+    {
+        root.Tag = "Player";
+        root.AddComponent<PlayerScript>();
+    });
+
+    /// <summary>Makes an object with one component whose fields <paramref name="author"/> sets before it wakes.</summary>
+    static T Add<T>(Scene scene, string name, Action<T> author = null) where T : Component, new()
+    {
+        SceneObject obj = scene.CreateObject(name);
+        obj.SetActive(false);
+        T component = obj.AddComponent<T>();
+        author?.Invoke(component);
+        obj.SetActive(true);
+        return component;
+    }
+
+    /// <summary>Forgets every shared instance and state subscriber, so a new scene starts clean (tests).</summary>
+    internal static void ResetStatics()
+    {
+        GameManager.instance = null;
+        LevelManager.instance = null;
+        ScoreManager.instance = null;
+        DatabaseManager.instance = null;
+        GameUtilities.instance = null;
+        TerrainRaycast.instance = null;
+        SettingsManager.instance = null;
+        SoundManager.instance = null;
+        GamePlayUI.instance = null;
+        MenuUI.instance = null;
+        MapsUI.instance = null;
+        PeopleManager.instance = null;
+        Level.ClearStateSubscribers();
+    }
+}

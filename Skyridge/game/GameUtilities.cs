@@ -1,0 +1,79 @@
+using System.Collections;
+using Skyridge.Engine;
+
+namespace Skyridge;
+
+/// <summary>
+/// Scene helpers: the windmills hook for each loaded level, destroying, hiding or selecting children, and animator
+/// triggers fired after a delay on behalf of objects that may not live that long.
+/// </summary>
+public sealed class GameUtilities : Behaviour
+{
+    /// <summary>The level name that turns the windmills on.</summary>
+    public const string WindmillsLevelName = "Windmills";
+
+    /// <summary>The animators of the landscape's windmills (authored).</summary>
+    public IAnimator[] windmills = [];
+
+    /// <summary>The shared helper.</summary>
+    public static GameUtilities instance { get; internal set; }
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(this);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Runs the windmills only in the level named exactly "Windmills"; still windmills are marked static.</summary>
+    public void OnLoadedLevel(Level level)
+    {
+        bool on = level.levelName == WindmillsLevelName;
+        foreach (IAnimator windmill in windmills)
+        {
+            windmill.Enabled = on;
+            windmill.SceneObject.IsStatic = !on;
+        }
+    }
+
+    /// <summary>Destroys every child that <paramref name="parent"/> has now, last first (at the end of the frame).</summary>
+    public static void DestroyChildren(Transform parent)
+    {
+        for (int i = parent.ChildCount - 1; i >= 0; i--) parent.SceneObject.Scene.Destroy(parent.GetChild(i).SceneObject);
+    }
+
+    /// <summary>Deactivates every child of <paramref name="parentTransform"/>.</summary>
+    public static void DisableChilds(Transform parentTransform)
+    {
+        foreach (Transform child in parentTransform.Children.ToArray()) child.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Activates child <paramref name="i"/> and deactivates every other; an i out of range leaves all inactive.</summary>
+    public static void EnableOnlyIthChild(Transform parentTransform, int i)
+    {
+        int j = 0;
+        foreach (Transform child in parentTransform.Children.ToArray())
+        {
+            child.SceneObject.SetActive(j == i);
+            j++;
+        }
+    }
+
+    /// <summary>Fires trigger <paramref name="s"/> on <paramref name="anim"/> after <paramref name="delayTime"/> seconds of game time,
+    /// never inside this call; dropped when the animator is gone by then.</summary>
+    public void TriggerAnimator(IAnimator anim, string s, float delayTime) => StartRoutine(DelayTriggerAnimation(anim, s, delayTime));
+
+    IEnumerator DelayTriggerAnimation(IAnimator anim, string s, float delayTime)
+    {
+        yield return new WaitForSeconds(delayTime);
+        if (anim != null && !anim.IsDestroyed) anim.SetTrigger(s);
+    }
+}

@@ -1,0 +1,31 @@
+using Skyridge.Engine;
+
+namespace Skyridge;
+
+/// <summary>The player options. This holds only the members the game flow calls so far; the options issue builds the rest.</summary>
+public sealed class SettingsManager : Behaviour
+{
+    /// <summary>The shared instance.</summary>
+    public static SettingsManager instance { get; internal set; }
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(this);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Sets the field of view and far clip of the current player's cameras.</summary>
+    public void ChangeCameraSettings()
+    {
+        // The options issue applies the quality and camera options here.
+    }
+}

@@ -1,0 +1,40 @@
+using Skyridge.Engine;
+
+namespace Skyridge;
+
+/// <summary>The sound effects. This holds only the members the game flow calls so far; the sound issue builds the rest.</summary>
+public sealed class SoundManager : Behaviour
+{
+    /// <summary>The shared instance.</summary>
+    public static SoundManager instance { get; internal set; }
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(this);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    // The sound issue fills each of these with its sources.
+
+    /// <summary>Resets the volume of the after-crash impact sounds.</summary>
+    public void ResetAfterCrashVolume() { }
+    /// <summary>Stops the cloth-flying loop.</summary>
+    public void StopClothFlyingSound() { }
+    /// <summary>Starts the cloth-flying loop.</summary>
+    public void PlayClothFlyingSound() { }
+    /// <summary>Plays the crash sound for what was hit.</summary>
+    public void PlayCrashSound(PlayerScript.CrashSurface surface) { }
+    /// <summary>Stops the ambient loop.</summary>
+    public void StopBirdsChirpingSound() { }
+    /// <summary>Starts the ambient loop.</summary>
+    public void PlayBirdsChirpingSound() { }
+}
