@@ -159,6 +159,29 @@ public sealed class Terrain
         return result;
     }
 
+    /// <summary>
+    /// Writes the weight of each texture layer at world x, z (bilinear) into <paramref name="weights"/>, without
+    /// allocating; layers beyond the span's length are skipped, missing ones read 0.
+    /// </summary>
+    public void SampleLayerWeights(float x, float z, Span<float> weights)
+    {
+        weights.Clear();
+        int count = Math.Min(weights.Length, LayerWeights.Count);
+        if (count == 0 || WeightResolution < 2) return;
+        Vector2 uv = ToNormalized(x, z);
+        int r = WeightResolution;
+        float gx = uv.X * (r - 1), gz = uv.Y * (r - 1);
+        int ix = Math.Min((int)gx, r - 2), iz = Math.Min((int)gz, r - 2);
+        float fx = gx - ix, fz = gz - iz;
+        for (int l = 0; l < count; l++)
+        {
+            float[] w = LayerWeights[l];
+            if (w == null || w.Length < r * r) continue;
+            weights[l] = w[iz * r + ix] * (1 - fx) * (1 - fz) + w[iz * r + ix + 1] * fx * (1 - fz) +
+                         w[(iz + 1) * r + ix] * (1 - fx) * fz + w[(iz + 1) * r + ix + 1] * fx * fz;
+        }
+    }
+
     /// <summary>The index of the named texture layer, or -1.</summary>
     public int LayerIndex(string name) => LayerNames.IndexOf(name);
 }

@@ -48,3 +48,11 @@ public static partial class LandscapeGenerator
         return h;
     }
 }
+
+public static partial class LandscapeGenerator
+{
+    static readonly Lazy<Terrain> SharedTerrain = new(Generate, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The landscape generated once per process and shared by every scene that shows it; treat it as read-only.</summary>
+    public static Terrain Shared => SharedTerrain.Value;
+}

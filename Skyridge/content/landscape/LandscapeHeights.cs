@@ -13,6 +13,17 @@ public static class LandscapeHeights
     const float MeadowBlend = 110f;
     const float PadBlend = 24f;
 
+    /// <summary>Every meadow of every spot: centre x, z, flat radius and height, worked out once.</summary>
+    internal static readonly (Vector2 Centre, float Radius, float Height)[] Meadows = AllMeadows();
+
+    static (Vector2, float, float)[] AllMeadows()
+    {
+        var list = new List<(Vector2, float, float)>();
+        foreach (LandscapeSpotDesign spot in LandscapeDesign.Spots)
+            for (int m = 0; m < spot.Meadows.Length; m++) list.Add((spot.MeadowCentre(m), spot.Meadows[m].Radius, spot.FloorHeight));
+        return list.ToArray();
+    }
+
     /// <summary>Ground height at world x, z, metres (never below 0).</summary>
     public static float Height(float x, float z)
     {
@@ -22,8 +33,12 @@ public static class LandscapeHeights
         {
             LandscapeSpotDesign spot = spots[i];
             Vector2 local = spot.ToLocal(x, z);
+            // The outline's wobble is within 9 %, so the plain ellipse rules out most of the map cheaply.
+            float reach = spot.CliffFootDistance + 500f;
+            float a = local.X >= 0f ? local.X : local.X / spot.BackScale, c = local.Y / spot.LateralScale;
+            if (a * a + c * c > reach * reach * 1.25f) continue;
             float d = spot.FaceDistance(local.X, local.Y);
-            if (d > spot.CliffFootDistance + 500f) continue;
+            if (d > reach) continue;
             float m = Mountain(spot, local, d);
             if (i == LandscapeDesign.CanyonSpot) m = MathF.Min(m, LandscapeCanyon.CarveLimit(local.X, local.Y));
             h = SmoothMax(h, m, MergeSoftness);
@@ -32,6 +47,29 @@ public static class LandscapeHeights
         h += Rocks(x, z);
         h = Level(h, x, z);
         return MathF.Max(0f, h);
+    }
+
+    /// <summary>
+    /// The height of the triangulated surface at world x, z, as the generated terrain reports it: the plane of the
+    /// grid triangle holding the point, from the function's values at the triangle's corners.
+    /// </summary>
+    public static float SurfaceHeight(float x, float z)
+    {
+        const float cell = LandscapeDesign.Size / (LandscapeDesign.Resolution - 1);
+        float gx = Math.Clamp((x - LandscapeDesign.Origin) / cell, 0f, LandscapeDesign.Resolution - 1);
+        float gz = Math.Clamp((z - LandscapeDesign.Origin) / cell, 0f, LandscapeDesign.Resolution - 1);
+        int ix = Math.Min((int)gx, LandscapeDesign.Resolution - 2), iz = Math.Min((int)gz, LandscapeDesign.Resolution - 2);
+        float fx = gx - ix, fz = gz - iz;
+        float x0 = LandscapeDesign.Origin + ix * cell, z0 = LandscapeDesign.Origin + iz * cell;
+        float h00 = Height(x0, z0), h11 = Height(x0 + cell, z0 + cell);
+        // The same diagonal split as the terrain: below the diagonal (fx > fz) the triangle 00-10-11.
+        if (fx > fz)
+        {
+            float h10 = Height(x0 + cell, z0);
+            return h00 + (h10 - h00) * fx + (h11 - h10) * fz;
+        }
+        float h01 = Height(x0, z0 + cell);
+        return h00 + (h11 - h01) * fx + (h01 - h00) * fz;
     }
 
     /// <summary>The valley floor and the rim: 20–50 m inside, rising to about 400 m at the map's edge.</summary>
@@ -92,19 +130,17 @@ public static class LandscapeHeights
     /// <summary>Meadows become flat discs at the floor height, launch pads flat at the launch height.</summary>
     static float Level(float h, float x, float z)
     {
+        foreach (var (c, r, height) in Meadows)
+        {
+            float dx = x - c.X, dz = z - c.Y;
+            float reach = r + MeadowBlend;
+            if (MathF.Abs(dx) > reach || MathF.Abs(dz) > reach) continue;
+            float d = MathF.Sqrt(dx * dx + dz * dz);
+            float w = 1f - SmoothStep(r, reach, d);
+            h += (height - h) * w;
+        }
         foreach (LandscapeSpotDesign spot in LandscapeDesign.Spots)
         {
-            for (int m = 0; m < spot.Meadows.Length; m++)
-            {
-                Vector2 c = spot.MeadowCentre(m);
-                float r = spot.Meadows[m].Radius;
-                float dx = x - c.X, dz = z - c.Y;
-                float reach = r + MeadowBlend;
-                if (MathF.Abs(dx) > reach || MathF.Abs(dz) > reach) continue;
-                float d = MathF.Sqrt(dx * dx + dz * dz);
-                float w = 1f - SmoothStep(r, reach, d);
-                h += (spot.FloorHeight - h) * w;
-            }
             {
                 float dx = x - spot.Launch.X, dz = z - spot.Launch.Y;
                 float reach = LandscapeSpotDesign.PadRadius + PadBlend;

@@ -65,8 +65,8 @@ public static class LandscapeLayout
         PowerPoles = Array.ConvertAll(LandscapeFeatures.PowerPoles, p => (OnGround(p.Position), p.Yaw));
     }
 
-    /// <summary>World point on the ground at x, z.</summary>
-    public static Vector3 OnGround(Vector2 xz) => new(xz.X, LandscapeHeights.Height(xz.X, xz.Y), xz.Y);
+    /// <summary>World point on the ground (the terrain's triangulated surface) at x, z.</summary>
+    public static Vector3 OnGround(Vector2 xz) => new(xz.X, LandscapeHeights.SurfaceHeight(xz.X, xz.Y), xz.Y);
 
     static JumpSpotLayout BuildSpot(int index)
     {
@@ -128,9 +128,10 @@ public static class LandscapeLayout
         {
             if (LandscapeFeatures.BigRockSpot[i] != spotIndex) continue;
             LandscapeRock r = LandscapeFeatures.BigRocks[i];
-            Vector3 b = OnGround(r.Centre);
+            // The rock is part of the ground: the surface at its centre is its top.
+            Vector3 top = OnGround(r.Centre);
             CloseCallKind kind = spotIndex == LandscapeDesign.BoulderSpot ? CloseCallKind.Boulder : CloseCallKind.RockTower;
-            list.Add(new CloseCallFeature(kind, b + new Vector3(0f, r.Height * 0.5f, 0f), new Vector3(2f * r.Radius, r.Height, 2f * r.Radius), 0f));
+            list.Add(new CloseCallFeature(kind, top - new Vector3(0f, r.Height * 0.5f, 0f), new Vector3(2f * r.Radius, r.Height, 2f * r.Radius), 0f));
         }
         foreach (var (pos, scale, spot) in LandscapeFeatures.LoneTrees)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyridge.Engine;
 
 namespace Skyridge;
 
@@ -27,4 +28,23 @@ public static partial class LandscapeProps
             new Vector3(2f * LandscapeCanyon.TunnelRadius, 2f * LandscapeCanyon.TunnelRadius, TunnelLength),
             LandscapeCanyon.YawAt(LandscapeCanyon.TunnelAt)),
     ];
+}
+
+public static partial class LandscapeProps
+{
+    static Mesh _arch, _tunnel;
+
+    /// <summary>The arch's mesh in its own frame (centred on its bulk, x across the canyon); also its collider's triangles.</summary>
+    public static Mesh ArchMesh => _arch ??= LandscapeMeshes.Arch(CanyonProps[0].Size);
+
+    /// <summary>The tunnel's mesh in its own frame (the bore's axis along z through the origin); also its collider's triangles.</summary>
+    public static Mesh TunnelMesh => _tunnel ??= LandscapeMeshes.Tunnel(
+        LandscapeCanyon.TunnelRadius,
+        2f * (LandscapeCanyon.HalfWidthAt(TunnelTop) + WallEmbed),
+        -LandscapeCanyon.TunnelAxisHeight - 4f,
+        TunnelTop - LandscapeCanyon.TunnelAxisHeight,
+        TunnelLength);
+
+    /// <summary>Vertices (prop-local) and triangle indices of a prop for a static mesh collider.</summary>
+    public static (Vector3[] Vertices, int[] Indices) ColliderData(Mesh mesh) => (mesh.Positions, mesh.Indices);
 }

@@ -1,0 +1,16 @@
+using System.Numerics;
+using Skyridge.Engine;
+
+namespace Skyridge;
+
+/// <summary>Turns a windmill's rotor about its local z axis while enabled.</summary>
+public sealed class WindmillRotor : Behaviour
+{
+    /// <summary>Turning speed, degrees per second of scaled time.</summary>
+    public float degreesPerSecond = 50f;
+
+    protected override void Update()
+    {
+        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degreesPerSecond * MathUtil.Deg2Rad * Time.DeltaTime);
+    }
+}
