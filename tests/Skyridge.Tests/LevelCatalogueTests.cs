@@ -5,16 +5,16 @@ namespace Skyridge.Tests;
 
 public class LevelCatalogueTests
 {
-    // The catalogue's order is part of the save format (a level's index is in its save keys): update this table
-    // deliberately, once, when the landscape's levels replace the placeholders; after that only append.
+    // The catalogue's order is part of the save format (a level's index is in its save keys): new levels are
+    // appended to their jump spot's row, nothing is ever reordered or removed.
     static readonly string[][] PinnedOrder =
     [
-        ["First Flight", "Soft Landing"],
-        ["Close Calls", "Windmills"],
-        ["Pine Slalom"],
-        ["Against the Clock"],
-        ["Canopy Course"],
-        ["Summit Line"],
+        ["First Flight", "Soft Landing", "Tree Spotter", "Left Meadow", "Blue Gates", "First Canopy", "Quick Hop", "Style Points"],
+        ["Long Glide", "Windmills", "Close Calls", "Tree Hopper", "Bullseye", "Against the Clock", "Canopy Steps", "Wide Arc"],
+        ["Over the Pines", "Pine Slalom", "Needle Drop", "Treetop Dash", "Forest Brush", "Clearing Canopy", "Pine Style", "Deep Dive"],
+        ["Rock Garden", "Boulder Dash", "Stone Gates", "Rock Landing", "Rolling Stones", "Boulder Style", "Stepping Stones", "Stone Line"],
+        ["Into the Canyon", "Canyon Walls", "Ridge Route", "Eye of the Needle", "Canyon Run", "Canopy Canyon", "Canyon Style", "Pinpoint"],
+        ["Summit Line", "Tower Run", "Thin Air", "Peak Descent", "Sky Steps", "Edge of the World", "Peak Style", "Last Light"],
     ];
 
     static LevelCatalogue.Result Authored() => LevelCatalogue.Load(LevelCatalogue.DefaultFolder);
