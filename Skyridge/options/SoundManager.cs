@@ -37,4 +37,8 @@ public sealed class SoundManager : Behaviour
     public void StopBirdsChirpingSound() { }
     /// <summary>Starts the ambient loop.</summary>
     public void PlayBirdsChirpingSound() { }
+    /// <summary>Plays the ping of a passed gate.</summary>
+    public void PlayPingSound() { }
+    /// <summary>Plays one of the fly-by sounds at a close call.</summary>
+    public void PlayRandomFlyby() { }
 }
