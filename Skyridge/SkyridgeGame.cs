@@ -15,11 +15,12 @@ public static class SkyridgeGame
     /// <summary>As <see cref="Build(Scene)"/>, with the catalogue's level arrays authored by <paramref name="authorCatalogue"/>.</summary>
     internal static void Build(Scene scene, Action<LevelManager> authorCatalogue)
     {
+        GateTemplates.Register();
         SceneObject balloons = scene.CreateObject("Balloons");
 
         Add<DatabaseManager>(scene, "DatabaseManager");
         Add<LevelManager>(scene, "LevelManager", authorCatalogue);
-        Add<ScoreManager>(scene, "ScoreManager");
+        Add<ScoreManager>(scene, "ScoreManager", sm => sm.balloonParent = balloons);
         Add<GameUtilities>(scene, "GameUtilities");
         Add<PeopleManager>(scene, "PeopleManager");
         Add<GamePlayUI>(scene, "GamePlayUI");
@@ -68,5 +69,6 @@ public static class SkyridgeGame
         MapsUI.instance = null;
         PeopleManager.instance = null;
         Level.ClearStateSubscribers();
+        TrackTriggerForStyleLevel.Reset();
     }
 }

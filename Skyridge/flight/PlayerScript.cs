@@ -43,6 +43,20 @@ public partial class PlayerScript : Behaviour
     /// <summary>The player's state.</summary>
     public PlayerState playerState { get; set; } = PlayerState.Prepared;
 
+    /// <summary>Set by the tunnel triggers while the player is inside a tunnel; close calls do not count there.</summary>
+    public bool insideTunnel;
+
+    // Stand-ins until the flight issue completes these from the flying body, the ragdoll root and the terrain estimate.
+
+    /// <summary>World position of the flying body, else of the ragdoll root (metres).</summary>
+    public virtual Vector3 GetCurrentPosition() => Transform.Position;
+
+    /// <summary>Speed of the body that <see cref="GetCurrentPosition"/> follows (m/s), or 0.</summary>
+    public virtual float GetCurrentSpeed() => 0f;
+
+    /// <summary>The body's estimated shortest distance to the terrain this physics step (metres; negative below it).</summary>
+    public virtual float EstimateDistanceToTerrain() => float.PositiveInfinity;
+
     /// <summary>Starts the jump animation.</summary>
     public virtual void jump()
     {

@@ -26,7 +26,24 @@ public class ChallengeLevel : CheckPointsLevel
     public override void Prepare(PlayerScript player)
     {
         base.Prepare(player);
-        // The gate-layout issue places the authored gates and writes the level-score box here.
+        generateChallengePoints();
+        if (challengePointPositions.Count == 0) return;
+        ShowGateCounter("challenge");
+    }
+
+    /// <summary>Places the authored gates: gate i at position i, Euler rotation i (degrees) and scale i. A missing
+    /// rotation or scale reads as none and 1.</summary>
+    public void generateChallengePoints()
+    {
+        Template template = Resources.LoadTemplate("ChallengeCheck");
+        Log.Debug("ChallengeLevel: positions and scales agree: " + (challengePointPositions.Count == challengePointScales.Count));
+        numCheckPoints = challengePointPositions.Count;
+        for (int i = 0; i < challengePointPositions.Count; i++)
+        {
+            Vector3 euler = i < challengePointRotations.Count ? challengePointRotations[i] : Vector3.Zero;
+            float scale = i < challengePointScales.Count ? challengePointScales[i] : 1f;
+            PlaceGate(template, i, challengePointPositions[i], MathUtil.Euler(euler), scale);
+        }
     }
 
     /// <inheritdoc/>

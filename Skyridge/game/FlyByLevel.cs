@@ -1,6 +1,6 @@
 namespace Skyridge;
 
-/// <summary>Close calls (fly-bys and near misses) light the stars.</summary>
+/// <summary>Close calls (fly-bys and near misses) light the stars during the flight; the landing must be in the target.</summary>
 public class FlyByLevel : ScoreBasedLevel
 {
     /// <summary>The value the stars are judged by: the close-call count.</summary>
@@ -20,14 +20,53 @@ public class FlyByLevel : ScoreBasedLevel
     public override void Prepare(PlayerScript player)
     {
         base.Prepare(player);
-        // The score-level issue shows the star row and the counter here.
+        ShowScoreBox(null);
     }
 
-    /// <inheritdoc/>
+    /// <summary>Lights at most one more star when the close-call count reaches the next threshold.</summary>
+    public void updateStarsAchieved()
+    {
+        score = playerScript.flybyCounter + playerScript.nearMissCounter;
+        if (starsAchieved < NumAvailableStars && score >= scoreForStars[starsAchieved])
+        {
+            starsAchieved++;
+            GamePlayUI.instance.updateScoreStars(starsAchieved);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (state == State.Failed || playerScript == null || scoreForStars.Count == 0) return;
+        updateStarsAchieved();
+        GamePlayUI.instance.levelScoreLowerText.enabled = true;
+        int shown = score;
+        int target = CurrentTarget();
+        if (shown != lastDisplayedScore || target != lastDisplayedTarget)
+        {
+            lastDisplayedScore = shown;
+            lastDisplayedTarget = target;
+            GamePlayUI.instance.updateLevelScoreLowerText(Invariant(shown) + "/" + Invariant(target));
+        }
+        ShowFinishMarker();
+    }
+
+    /// <summary>The landing verdict: stars from the close calls, the landing in the target required.</summary>
     public override void PlayerLandedAndStopped(out string endTitle, out string endDescription)
     {
-        // The score-level issue fills the verdict: stars from the close-call count and the landing.
-        endTitle = "";
-        endDescription = "";
+        score = playerScript.flybyCounter + playerScript.nearMissCounter;
+        state = State.Completed;
+        updateStarsAchieved();
+        if (playerScript.landingAccuracy == 0f)
+        {
+            endTitle = "Level failed";
+            endDescription = "Missed landing spot";
+            state = State.Failed;
+            return;
+        }
+        int s = starsAchieved;
+        endTitle = s > 0 ? "Level completed" : "Level failed";
+        endDescription = ResultsText(score, "{0, 7:0}", "</b></color>\n", "{0, 8:0}", "\n");
+        if (s == 0) state = State.Failed;
+        _unlockedFlags = ScoreManager.instance.UpdateStars(this, s);
     }
 }

@@ -121,6 +121,7 @@ public sealed class GameManager : Behaviour
         playerGo = Instantiate(playerPrefab, position, rotation);
         playerScript = playerGo.GetComponent<PlayerScript>();
         playerScript.currentLevel = currentLevel;
+        TrackTriggerForStyleLevel.BindAll(Scene, playerScript);
         SettingsManager.instance.ChangeCameraSettings();
         gameState = GameState.Prepared;
         Time.TimeScale = 1f;

@@ -143,6 +143,7 @@ public abstract partial class Level : Behaviour
         if (TerrainRaycast.instance != null) height = TerrainRaycast.instance.getHeight(finishPosition);
         finishObject = Instantiate(finish, new Vector3(finishPosition.X, height, finishPosition.Z), Quaternion.Identity, Transform);
         finishObject.Transform.LocalScale = new Vector3(finishScale, 1f, finishScale);
+        finishObject.GetComponent<FinishScript>()?.Initialize(this, playerScript);
     }
 
     /// <summary>Clears every subscriber of the state event (tests and scene resets).</summary>

@@ -1,3 +1,5 @@
+using Skyridge.Engine;
+
 namespace Skyridge;
 
 /// <summary>Gates spaced along the level's route, flown in the wingsuit.</summary>
@@ -29,7 +31,32 @@ public class LineLevel : CheckPointsLevel
     public override void Prepare(PlayerScript player)
     {
         base.Prepare(player);
-        // The gate-layout issue builds the row along the route and writes the level-score box here.
+        generateCheckpoints();
+        ShowGateCounter("CheckPoints");
+    }
+
+    /// <summary>Builds the row: a gate every <see cref="spacing"/> of route offset from <see cref="startOffset"/>,
+    /// short of the last <see cref="finishOffset"/>.</summary>
+    public void generateCheckpoints()
+    {
+        Template template = Resources.LoadTemplate("CheckpointNew");
+        IReadOnlyList<System.Numerics.Vector3> route = RoutePoints();
+        int index = 0;
+        float o = startOffset;
+        while (route.Count >= 2 && o < (route.Count - 1) - finishOffset)
+        {
+            PlaceGateOnRoute(template, route, index, o, checkpointSize);
+            index++;
+            if (!(spacing > 0f))
+            {
+                Log.Warning($"LineLevel {levelName}: spacing {spacing} is not above 0; one gate only");
+                break;
+            }
+            o += spacing;
+        }
+        numCheckPoints = index;
+        nextIndex = 0;
+        if (index == 0) nextCheckpoint = null;
     }
 
     /// <inheritdoc/>

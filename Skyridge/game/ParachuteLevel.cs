@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Numerics;
+using Skyridge.Engine;
+
 namespace Skyridge;
 
 /// <summary>Gates along the route, flown in the wingsuit first and under the parachute from a set route offset on.</summary>
@@ -37,7 +41,52 @@ public class ParachuteLevel : CheckPointsLevel
     public override void Prepare(PlayerScript player)
     {
         base.Prepare(player);
-        // The gate-layout issue builds the flying and parachute gates and writes the level-score box here.
+        generateCheckpoints();
+        ShowGateCounter("CheckPoints");
+    }
+
+    /// <summary>Builds the row: flying gates ("checkpoint_3.00") below <see cref="startFinish"/>, parachute gates
+    /// ("parachute_12.00") from there on, none within <see cref="parachutefinishOffset"/> of the route's end.</summary>
+    public void generateCheckpoints()
+    {
+        lineRenderer ??= GetComponent<LineRenderer>();
+        IReadOnlyList<Vector3> route = RoutePoints();
+        Template flying = Resources.LoadTemplate("CheckpointNew");
+        Template parachute = Resources.LoadTemplate("ParachutePoint");
+        firstParachuteCheckpointIndex = 100;
+        int index = 0;
+        float o = startOffset;
+        while (route.Count >= 2 && o < (route.Count - 1) - parachutefinishOffset)
+        {
+            Template template;
+            string name;
+            float step;
+            if (o < startFinish)
+            {
+                template = flying;
+                name = "checkpoint_" + o.ToString("0.00", CultureInfo.InvariantCulture);
+                step = spacing;
+            }
+            else
+            {
+                if (o < parachutingOffset) o = parachutingOffset;
+                template = parachute;
+                name = "parachute_" + o.ToString("0.00", CultureInfo.InvariantCulture);
+                step = parachuteSpacing;
+                firstParachuteCheckpointIndex = Math.Min(firstParachuteCheckpointIndex, index);
+            }
+            PlaceGateOnRoute(template, route, index, o, checkpointSize, name);
+            index++;
+            if (!(step > 0f))
+            {
+                Log.Warning($"ParachuteLevel {levelName}: a gate step of {step} is not above 0; the row ends here");
+                break;
+            }
+            o += step;
+        }
+        numCheckPoints = index;
+        nextIndex = 0;
+        if (index == 0) nextCheckpoint = null;
     }
 
     /// <inheritdoc/>

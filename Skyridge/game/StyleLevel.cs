@@ -1,6 +1,6 @@
 namespace Skyridge;
 
-/// <summary>The flight's total score lights the stars.</summary>
+/// <summary>The flight's total score lights the stars during the flight; the landing must be in the target.</summary>
 public class StyleLevel : ScoreBasedLevel
 {
     /// <summary>The value the stars are judged by: the total score.</summary>
@@ -20,14 +20,51 @@ public class StyleLevel : ScoreBasedLevel
     public override void Prepare(PlayerScript player)
     {
         base.Prepare(player);
-        // The score-level issue shows the star row and the counter here.
+        ShowScoreBox(null);
     }
 
-    /// <inheritdoc/>
+    /// <summary>Lights at most one more star when the total score reaches the next threshold.</summary>
+    public void updateStarsAchieved()
+    {
+        score = playerScript.totalScore;
+        if (starsAchieved < NumAvailableStars && score >= scoreForStars[starsAchieved])
+        {
+            starsAchieved++;
+            GamePlayUI.instance.updateScoreStars(starsAchieved);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (state == State.Failed || playerScript == null || scoreForStars.Count == 0) return;
+        updateStarsAchieved();
+        GamePlayUI.instance.levelScoreLowerText.enabled = true;
+        int shown = (int)score;
+        int target = CurrentTarget();
+        if (shown != lastDisplayedScore || target != lastDisplayedTarget)
+        {
+            lastDisplayedScore = shown;
+            lastDisplayedTarget = target;
+            GamePlayUI.instance.updateLevelScoreLowerText(Invariant(shown) + "/" + Invariant(target));
+        }
+        ShowFinishMarker();
+    }
+
+    /// <summary>The landing verdict: stars from the total score, the landing in the target required.</summary>
     public override void PlayerLandedAndStopped(out string endTitle, out string endDescription)
     {
-        // The score-level issue fills the verdict: stars from the total score and the landing.
-        endTitle = "";
-        endDescription = "";
+        updateStarsAchieved();
+        if (playerScript.landingAccuracy == 0f)
+        {
+            endTitle = "Level failed";
+            endDescription = "Missed landing target!";
+            state = State.Failed;
+            return;
+        }
+        int s = starsAchieved;
+        endTitle = s > 0 ? "Level completed\n" : "Level failed";
+        endDescription = ResultsText(playerScript.totalScore, "{0, 7:0}", "</b></color>\n", "{0, 8:0}", "\n");
+        state = s > 0 ? State.Completed : State.Failed;
+        _unlockedFlags = ScoreManager.instance.UpdateStars(this, s);
     }
 }

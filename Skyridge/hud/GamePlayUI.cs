@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyridge.Engine;
 
 namespace Skyridge;
@@ -43,12 +44,95 @@ public sealed class GamePlayUI : Behaviour
     /// <summary>Hides the target marker.</summary>
     public void hideFinishOverlay()
     {
-        // The display issue hides the marker object here.
+        targetOverlayShown = false;
     }
 
     /// <summary>Sets the star row to 0 stars without animation.</summary>
     public void prepareScoreStars()
     {
-        // The display issue resets the star row here.
+        levelScoreStarsParent.stars = 0;
+    }
+
+    // ---- what the level kinds and the player write; the display issue draws them ----
+
+    /// <summary>A text line of the display: its text, whether it is shown, and its colour.</summary>
+    public sealed class TextLabel
+    {
+        /// <summary>The text, with rich-text tags.</summary>
+        public string text = "";
+        /// <summary>Whether the line is shown.</summary>
+        public bool enabled = true;
+        /// <summary>Text colour.</summary>
+        public Color color = Color.White;
+    }
+
+    /// <summary>The star row of the level-score box: whether its object is shown and how many stars are lit.</summary>
+    public sealed class StarRow
+    {
+        /// <summary>Whether the row's object is active.</summary>
+        public bool active = true;
+        /// <summary>Stars lit, 0 to 4.</summary>
+        public int stars;
+    }
+
+    /// <summary>The flight score, written by the player.</summary>
+    public TextLabel flyScoreText = new();
+    /// <summary>Pop animation of the flight score (scene-set; none in this stand-in).</summary>
+    public Animator flyScoreTextAnimator;
+    /// <summary>The star row of the level-score box.</summary>
+    public StarRow levelScoreStarsParent = new();
+    /// <summary>Pop animation of the level-score box (scene-set; none in this stand-in).</summary>
+    public Animator levelScoreTextAnimator;
+    /// <summary>Upper line of the level-score box.</summary>
+    public TextLabel levelScoreUpperText = new();
+    /// <summary>Lower line of the level-score box.</summary>
+    public TextLabel levelScoreLowerText = new();
+    /// <summary>The flight-progress bar.</summary>
+    public SliderScript sliderScript = new();
+
+    /// <summary>Whether the target marker is shown.</summary>
+    public bool targetOverlayShown;
+    /// <summary>The marker's last target (world, metres).</summary>
+    public Vector3 targetOverlayWorldPosition;
+    /// <summary>The marker's last distance (metres).</summary>
+    public float targetOverlayDistance;
+    /// <summary>The marker's last tint.</summary>
+    public Color targetOverlayColor;
+
+    /// <summary>Points the target marker at <paramref name="worldPosition"/>, <paramref name="distance"/> metres away, tinted <paramref name="color"/>.</summary>
+    public void showTargetDistanceOverlay(Vector3 worldPosition, float distance, Color color)
+    {
+        targetOverlayShown = distance >= 100f;
+        targetOverlayWorldPosition = worldPosition;
+        targetOverlayDistance = distance;
+        targetOverlayColor = color;
+    }
+
+    /// <summary>Sets the upper line of the level-score box.</summary>
+    public void updateLevelScoreUpperText(string name) => levelScoreUpperText.text = name;
+
+    /// <summary>Sets the lower line of the level-score box.</summary>
+    public void updateLevelScoreLowerText(string name) => levelScoreLowerText.text = name;
+
+    /// <summary>Fires <paramref name="trigger"/> on the level-score box's animator.</summary>
+    public void fireLevelScoreTextAnimator(string trigger) => levelScoreTextAnimator?.SetTrigger(trigger);
+
+    /// <summary>Fires <paramref name="trigger"/> on the flight score's animator.</summary>
+    public void fireFlyScoreTextAnimator(string trigger) => flyScoreTextAnimator?.SetTrigger(trigger);
+
+    /// <summary>Lights the star row up to <paramref name="starsAchieved"/> stars with the pop animation.</summary>
+    public void updateScoreStars(int starsAchieved) => levelScoreStarsParent.stars = starsAchieved;
+
+    /// <summary>Creates a floating score label at <paramref name="position"/> + <paramref name="randomness"/> × a uniform draw per axis
+    /// (fractions of the label area) and returns it.</summary>
+    public UITempScoreElement instantiateTempUiScoreElement(string text, Vector2 position, Vector2 randomness)
+    {
+        SceneObject label = SceneObject.CreateChild("TempScore");
+        var element = label.AddComponent<UITempScoreElement>();
+        float r1 = Scene.Random.Value;
+        float r2 = Scene.Random.Value;
+        element.anchor = new Vector2(position.X + randomness.X * r1, position.Y + randomness.Y * r2);
+        element.Initialize(text);
+        return element;
     }
 }

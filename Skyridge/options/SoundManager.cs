@@ -39,4 +39,8 @@ public sealed class SoundManager : Behaviour
     public void PlayBirdsChirpingSound() { }
     /// <summary>Sets the steering loop from the stick's two axes (both 0 outside the wingsuit phase).</summary>
     public void UpdateTurnSound(float horizontal, float vertical) { }
+    /// <summary>Plays the ping of a passed gate.</summary>
+    public void PlayPingSound() { }
+    /// <summary>Plays one of the fly-by sounds at a close call.</summary>
+    public void PlayRandomFlyby() { }
 }
