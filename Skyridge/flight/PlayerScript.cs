@@ -43,9 +43,6 @@ public partial class PlayerScript : Behaviour
     /// <summary>The player's state.</summary>
     public PlayerState playerState { get; set; } = PlayerState.Prepared;
 
-    /// <summary>Set by the tunnel triggers while the player is inside a tunnel; close calls do not count there.</summary>
-    public bool insideTunnel;
-
     // Stand-ins until the flight issue completes these from the flying body, the ragdoll root and the terrain estimate.
 
     /// <summary>World position of the flying body, else of the ragdoll root (metres).</summary>

@@ -26,7 +26,7 @@ public class CloseCallTests
             ['A'] = Volume("A", CloseCallStyle.FlyBy, minA),
             ['B'] = Volume("B", CloseCallStyle.NearMiss, minB),
         };
-        Collider rock = w.Scene.CreateObject("Rock").AddComponent<TestCollider>();
+        Collider rock = w.Scene.CreateObject("Rock").AddComponent<SphereCollider>();
         TrackTriggerForStyleLevel.Reset();
         float t0 = w.Scene.Time.Time;
         foreach (string step in script.Split(';', StringSplitOptions.TrimEntries))
@@ -41,7 +41,7 @@ public class CloseCallTests
                 case '-': Triggers.Exit(volume, rock); break;
                 default:
                     SceneObject gone = w.Scene.CreateObject("Gone");
-                    Collider c = gone.AddComponent<TestCollider>();
+                    Collider c = gone.AddComponent<SphereCollider>();
                     w.Scene.Destroy(gone);
                     Triggers.Exit(volume, c);
                     break;
@@ -71,7 +71,7 @@ public class CloseCallTests
     {
         using var w = ScoringWorld.With(Levels.Make<TestLineLevel>("A"));
         var volume = w.Scene.CreateObject("Volume").AddComponent<TrackTriggerForStyleLevel>();
-        Collider rock = w.Scene.CreateObject("Rock").AddComponent<TestCollider>();
+        Collider rock = w.Scene.CreateObject("Rock").AddComponent<SphereCollider>();
         Triggers.Enter(volume, rock);
         w.Load(0);
         Assert.Same(w.Player, volume.playerScript);

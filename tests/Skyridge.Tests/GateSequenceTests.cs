@@ -119,7 +119,7 @@ public class GateSequenceTests
     {
         using ScoringWorld w = Line(out LineLevel level);
         SceneObject rock = w.Scene.CreateObject("Rock");
-        Triggers.Enter(Gate(level, 0).GetComponent<CheckPoint>(), rock.AddComponent<TestCollider>());
+        Triggers.Enter(Gate(level, 0).GetComponent<CheckPoint>(), rock.AddComponent<SphereCollider>());
         Assert.False(Gate(level, 0).GetComponent<CheckPoint>().checkPointAchieved);
     }
 

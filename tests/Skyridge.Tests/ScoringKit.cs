@@ -23,15 +23,10 @@ sealed class ScriptedPlayer : PlayerScript
     {
         root.Tag = "Player";
         root.AddComponent<ScriptedPlayer>();
-        root.AddComponent<TestCollider>();
+        root.AddComponent<SphereCollider>();
     });
 
-    public Collider Collider => GetComponent<TestCollider>();
-}
-
-/// <summary>A bare collider standing in for the physics layer's shapes.</summary>
-sealed class TestCollider : Collider
-{
+    public Collider Collider => GetComponent<SphereCollider>();
 }
 
 /// <summary>Raises trigger callbacks on a component the way the physics step does.</summary>

@@ -6,8 +6,8 @@ namespace Skyridge;
 /// <summary>
 /// The gate and target templates the levels load by name: "CheckpointNew" (yellow ring), "ParachutePoint" (larger
 /// red ring), "ChallengeCheck" (blue ring) and "Finish" (the target disc with a beacon that rises as the player
-/// nears). A gate looks along its local +z, the direction of flight through it. The gates' trigger volumes come
-/// with the physics layer.
+/// nears). A gate looks along its local +z, the direction of flight through it, and its box trigger covers the ring's
+/// opening.
 /// </summary>
 public static class GateTemplates
 {
@@ -60,7 +60,11 @@ public static class GateTemplates
             gate.archGrow = Burst(root, "ArchGrow", radius * 0.9f, 40, 7f, color);
             gate.archGrow1 = Burst(root, "ArchGrow1", radius * 0.5f, 25, 4f, Color.White);
             gate.flare = Burst(root, "Flare", 0.1f, 1, 0f, Color.White.WithAlpha(0.8f), size: radius * 1.6f, lifetime: 0.5f);
-            // The gate's trigger volume (a box over the ring's opening) is added with the physics layer.
+            // The trigger covers the ring's opening; a flyer through it crosses the gate's plane.
+            var trigger = root.AddComponent<BoxCollider>();
+            float opening = 2f * (radius - GateTubeM);
+            trigger.Size = new Vector3(opening, opening, 1f);
+            trigger.IsTrigger = true;
         });
     }
 
