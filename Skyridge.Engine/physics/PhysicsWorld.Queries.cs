@@ -44,6 +44,17 @@ public sealed partial class PhysicsWorld
                 hit = new RaycastHit { Point = origin + direction * t, Normal = n, Distance = t, Collider = c };
             }
         }
+        foreach (TreeCollider trees in _treeColliders)
+        {
+            Collider c = trees;
+            if (trees.Holder == null || !RayLayerOk(c, mask, hitTriggers)) continue;
+            if (trees.RaycastTrees(origin, direction, best, out float t, out Vector3 n) && t <= best)
+            {
+                best = t;
+                found = true;
+                hit = new RaycastHit { Point = origin + direction * t, Normal = n, Distance = t, Collider = c };
+            }
+        }
         return found;
     }
 
@@ -74,6 +85,13 @@ public sealed partial class PhysicsWorld
             if (tc.RaycastSurface(origin, direction, maxDistance, out float t, out Vector3 n))
                 byCollider[c] = new RaycastHit { Point = origin + direction * t, Normal = n, Distance = t, Collider = c };
         }
+        foreach (TreeCollider trees in _treeColliders)
+        {
+            Collider c = trees;
+            if (trees.Holder == null || !RayLayerOk(c, mask, hitTriggers)) continue;
+            if (trees.RaycastTrees(origin, direction, maxDistance, out float t, out Vector3 n))
+                byCollider[c] = new RaycastHit { Point = origin + direction * t, Normal = n, Distance = t, Collider = c };
+        }
         result.AddRange(byCollider.Values);
         result.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         return result;
@@ -95,7 +113,7 @@ public sealed partial class PhysicsWorld
     {
         shape = proxy as RigidBodyShape;
         c = shape == null ? null : ColliderOf(shape);
-        // Terrain pieces are answered by the terrain's own exact ray test, whether loaded or not.
-        return c != null && c is not TerrainCollider && RayLayerOk(c, mask, hitTriggers);
+        // Terrain pieces and trees are answered by their own exact ray tests, whether loaded or not.
+        return c != null && c is not TerrainCollider && c is not TreeCollider && RayLayerOk(c, mask, hitTriggers);
     }
 }
