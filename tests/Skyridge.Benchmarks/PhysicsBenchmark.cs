@@ -62,6 +62,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         const int warm = 60, steps = 600;
         for (int i = 0; i < warm; i++) scene.Step(GameTime.DefaultFixedDeltaTime);
         var times = new double[steps];
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
             pilot.Steer();
@@ -69,6 +70,7 @@ public sealed class PhysicsBenchmark : IBenchmark
             world.PhysicsStep(GameTime.DefaultFixedDeltaTime);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         long afterRun = GC.GetTotalMemory(false);
         var order = Enumerable.Range(0, steps).OrderByDescending(i => times[i]).Take(6).Select(i => $"#{i}:{times[i]:F2}");
         Console.WriteLine("slowest steps: " + string.Join(" ", order) + $"; gen0 collections {GC.CollectionCount(0)}");
@@ -78,6 +80,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         Console.WriteLine($"terrain collider set-up: {setupMs:F1} ms for {resolution}x{resolution} samples");
         Console.WriteLine($"memory: collider {(afterSetup - before) / 1024.0:F0} KiB beyond the 16 MiB of heights; " +
                           $"after the flight {afterRun / (1024.0 * 1024.0):F1} MiB managed in total");
+        Console.WriteLine($"allocated during the flight: {allocated / (double)steps:F0} bytes a step");
         Console.WriteLine($"physics step: mean {mean:F3} ms, median {times[steps / 2]:F3} ms, 99th percentile {times[steps * 99 / 100]:F3} ms, worst {times[^1]:F3} ms");
         Console.WriteLine($"terrain patches loaded at the end: {collider.LoadedPatchCount}; ragdoll root at {bodies[0].Position}, speed {bodies[0].Velocity.Length():F1} m/s; " +
                           $"gates passed: {pilot.TriggerCount}");
