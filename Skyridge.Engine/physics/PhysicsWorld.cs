@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         _world.SubstepCount = 2;
         _world.Gravity = new Vector3(0f, -9.81f, 0f).ToJ();
         _world.BroadPhaseFilter = this;
+        _world.PostSubStep += _ => SampleContacts(StepCount + 1);
     }
 
     /// <summary>The physics world of a scene, made on first use.</summary>

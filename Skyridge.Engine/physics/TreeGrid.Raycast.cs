@@ -93,7 +93,7 @@ internal sealed partial class TreeGrid
         t = maxT;
         n = Vector3.UnitY;
         float dx = o.X - x, dz = o.Z - z;
-        float oy = Math.Clamp(o.Y, low, high);
+        float oy = MathF.Max(low, MathF.Min(o.Y, high));
         if (dx * dx + dz * dz + (o.Y - oy) * (o.Y - oy) <= r * r) return false;
 
         bool hit = false;

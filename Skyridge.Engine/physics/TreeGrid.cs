@@ -149,7 +149,7 @@ internal sealed partial class TreeGrid
             float top = y0 + height;
             s.CrownRadius = r;
             s.CrownHigh = top - r;
-            s.CrownLow = top - crownH + r;
+            s.CrownLow = MathF.Min(s.CrownHigh, top - crownH + r);
         }
         if (s.TrunkRadius == 0f && s.CrownRadius == 0f) return false;
         s.Reach = MathF.Max(s.TrunkRadius, s.CrownRadius);
