@@ -79,6 +79,7 @@ public sealed partial class PhysicsWorld
         Collider c = pb.StaticCollider;
         RemoveShapesOf(pb);
         if (c is TerrainCollider tc) { tc.AttachToWorld(this, pb); return; }
+        if (c is TreeCollider trees) { trees.AttachToWorld(this, pb); return; }
         if (c is MeshCollider mc) { mc.BuildShapes(this, pb); return; }
 
         RigidBodyShape inner = c.CreateShape(Collider.SafeScale(c.Transform.LossyScale), out Vector3 center, out Quaternion axis);
@@ -128,13 +129,18 @@ public sealed partial class PhysicsWorld
 {
     readonly List<TerrainCollider> _terrains = new();
 
-    /// <summary>Loads the terrain patches under every non-static body, padded by the distance it may travel this step.</summary>
+    readonly List<TreeCollider> _forests = new();
+
+    /// <summary>Loads the terrain patches and tree shapes near every non-static body, padded by the distance it may travel this step.</summary>
     void UpdateTerrainChunks(float dt)
     {
         _terrains.Clear();
         foreach (TerrainCollider tc in _terrainColliders)
             if (tc.Holder != null && tc.Terrain != null) _terrains.Add(tc);
-        if (_terrains.Count == 0) return;
+        _forests.Clear();
+        foreach (TreeCollider trees in _treeColliders)
+            if (trees.Holder != null) _forests.Add(trees);
+        if (_terrains.Count == 0 && _forests.Count == 0) return;
         foreach (PhysicsBody pb in _bodies)
         {
             if (pb.Body.Shapes.Count == 0) continue;
@@ -142,8 +148,10 @@ public sealed partial class PhysicsWorld
             float reach = (pb.Body.Velocity.ToN().Length() + 2f) * dt * 2f + 0.25f;
             var box = new Bounds(min - new Vector3(reach), max + new Vector3(reach));
             foreach (TerrainCollider tc in _terrains) tc.EnsureRegion(box, StepCount);
+            foreach (TreeCollider trees in _forests) trees.EnsureRegion(box, StepCount);
         }
         foreach (TerrainCollider tc in _terrains) tc.DropStale(StepCount);
+        foreach (TreeCollider trees in _forests) trees.DropStale(StepCount);
     }
 
     static void JBoundingBoxMerge(PhysicsBody pb, out Vector3 min, out Vector3 max)

@@ -54,6 +54,8 @@ public sealed partial class PhysicsWorld
     readonly HashSet<PairKey> _touching = new();
     readonly List<PairKey> _scratchKeys = new();
     readonly List<PhysicsEvent> _events = new();
+    readonly List<PhysicsEvent> _dispatching = new();
+    Comparison<PairKey> _byBeginSeq;
     readonly HashSet<(JBodyId, JBodyId)> _joinedBodies = new();
     int _eventSeq;
 
@@ -76,6 +78,7 @@ public sealed partial class PhysicsWorld
             if (StepCount - b.Step > 10) _oldBegins.Add(k);
         foreach (var k in _oldBegins) _begins.Remove(k);
         _beginCount = 0;
+        _samples.Clear();
         _events.Clear();
         _eventSeq = 0;
     }
@@ -98,10 +101,13 @@ public sealed partial class PhysicsWorld
         };
     }
 
-    /// <summary>Turns this step's contacts into enter and exit events per collider pair, real touches only.</summary>
-    void CollectContactEvents()
+    /// <summary>
+    /// Takes the touches of the contacts as they stand, keeping the closest per collider pair over the step: read after
+    /// each substep too, since a fast glancing impact is resolved and gone again before the step ends.
+    /// </summary>
+    /// <param name="step">The number of the step being taken (StepCount once it is done).</param>
+    void SampleContacts(long step)
     {
-        _samples.Clear();
         foreach (ref ContactData cd in _world.RawData.Contacts)
         {
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
@@ -131,7 +137,7 @@ public sealed partial class PhysicsWorld
             var sample = new TouchSample
             {
                 Separation = -best,
-                BeginSeq = hasBegin && begin.Step == StepCount ? begin.Seq : -1,
+                BeginSeq = hasBegin && begin.Step == step ? begin.Seq : -1,
                 HasBegin = hasBegin,
                 Begin = begin,
                 FirstIsA = firstIsA,
@@ -141,14 +147,21 @@ public sealed partial class PhysicsWorld
                 BodyA = (firstIsA ? s1 : s2).RigidBody.Tag as PhysicsBody,
                 BodyB = (firstIsA ? s2 : s1).RigidBody.Tag as PhysicsBody,
             };
-            if (!_samples.TryGetValue(key, out TouchSample old) || sample.Separation < old.Separation)
+            // Keep the closest sample of the pair, and the earliest begin of this step among all of them.
+            if (_samples.TryGetValue(key, out TouchSample old))
             {
-                if (_samples.TryGetValue(key, out old) && old.BeginSeq >= 0 && (sample.BeginSeq < 0 || old.BeginSeq < sample.BeginSeq))
-                    sample.BeginSeq = old.BeginSeq;
-                _samples[key] = sample;
+                int seq = old.BeginSeq < 0 ? sample.BeginSeq : sample.BeginSeq < 0 ? old.BeginSeq : Math.Min(old.BeginSeq, sample.BeginSeq);
+                if (sample.Separation < old.Separation) { sample.BeginSeq = seq; _samples[key] = sample; }
+                else if (old.BeginSeq != seq) { old.BeginSeq = seq; _samples[key] = old; }
             }
+            else _samples[key] = sample;
         }
+    }
 
+    /// <summary>Turns this step's sampled contacts into enter and exit events per collider pair, real touches only.</summary>
+    void CollectContactEvents()
+    {
+        SampleContacts(StepCount);
         _scratchKeys.Clear();
         foreach (PairKey k in _touching)
             if (!_samples.TryGetValue(k, out TouchSample s) || s.Separation > StayTolerance) _scratchKeys.Add(k);
@@ -161,7 +174,7 @@ public sealed partial class PhysicsWorld
         _scratchKeys.Clear();
         foreach (var (k, s) in _samples)
             if (!_touching.Contains(k) && s.Separation <= EnterTolerance) _scratchKeys.Add(k);
-        _scratchKeys.Sort((x, y) => _samples[x].BeginSeq.CompareTo(_samples[y].BeginSeq));
+        if (_scratchKeys.Count > 1) _scratchKeys.Sort(_byBeginSeq ??= (x, y) => _samples[x].BeginSeq.CompareTo(_samples[y].BeginSeq));
         foreach (PairKey k in _scratchKeys)
         {
             TouchSample s = _samples[k];
@@ -220,7 +233,10 @@ public sealed partial class PhysicsWorld
     {
         if (_events.Count == 0) return;
         _events.Sort(static (x, y) => x.Time != y.Time ? x.Time.CompareTo(y.Time) : x.Seq.CompareTo(y.Seq));
-        PhysicsEvent[] batch = _events.ToArray();
+        // Callbacks may add events of their own (a collider switched off): dispatch from a second list.
+        List<PhysicsEvent> batch = _dispatching;
+        batch.Clear();
+        batch.AddRange(_events);
         _events.Clear();
         foreach (PhysicsEvent e in batch)
         {

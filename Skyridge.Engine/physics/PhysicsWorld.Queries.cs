@@ -13,7 +13,23 @@ public sealed partial class PhysicsWorld
     /// The nearest collider on the layers of <paramref name="mask"/> that a ray from <paramref name="origin"/> along
     /// <paramref name="direction"/> meets within <paramref name="maxDistance"/> metres (world). Triggers only when asked.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out RaycastHit hit, bool hitTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out RaycastHit hit, bool hitTriggers = false) =>
+        RaycastFiltered(origin, direction, maxDistance, mask, hitTriggers, RayFilter.None, out hit);
+
+    /// <summary>What the adapters' ray casts leave out.</summary>
+    [Flags]
+    internal enum RayFilter
+    {
+        None = 0,
+        /// <summary>Terrain colliders (the caller tests the terrain itself).</summary>
+        NoTerrain = 1,
+        /// <summary>Colliders of rigid bodies: only the static world counts.</summary>
+        StaticOnly = 2,
+        /// <summary>A shape the ray starts inside is passed out of rather than hit at once.</summary>
+        NotFromInside = 4,
+    }
+
+    internal bool RaycastFiltered(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, bool hitTriggers, RayFilter filter, out RaycastHit hit)
     {
         hit = default;
         if (!CheckRay(origin, ref direction, ref maxDistance)) return false;
@@ -26,18 +42,35 @@ public sealed partial class PhysicsWorld
         foreach (IDynamicTreeProxy proxy in _rayHits)
         {
             if (!RayCandidate(proxy, mask, hitTriggers, out RigidBodyShape shape, out Collider c)) continue;
+            if ((filter & RayFilter.StaticOnly) != 0 && c.Holder != null && !c.Holder.IsStatic) continue;
             if (shape.RayCast(origin.ToJ(), direction.ToJ(), out JVector n, out float t) && t <= best)
             {
+                // The library reports a ray starting inside a shape as a hit at distance 0 with no normal.
+                if ((filter & RayFilter.NotFromInside) != 0 && t <= 0f && n.ToN() == Vector3.Zero) continue;
                 best = t;
                 found = true;
                 hit = new RaycastHit { Point = origin + direction * t, Normal = n.ToN(), Distance = t, Collider = c };
             }
         }
-        foreach (TerrainCollider tc in _terrainColliders)
+        if ((filter & RayFilter.NoTerrain) == 0)
         {
-            Collider c = tc;
-            if (tc.Holder == null || !RayLayerOk(c, mask, hitTriggers)) continue;
-            if (tc.RaycastSurface(origin, direction, best, out float t, out Vector3 n) && t <= best)
+            foreach (TerrainCollider tc in _terrainColliders)
+            {
+                Collider c = tc;
+                if (tc.Holder == null || !RayLayerOk(c, mask, hitTriggers)) continue;
+                if (tc.RaycastSurface(origin, direction, best, out float t, out Vector3 n) && t <= best)
+                {
+                    best = t;
+                    found = true;
+                    hit = new RaycastHit { Point = origin + direction * t, Normal = n, Distance = t, Collider = c };
+                }
+            }
+        }
+        foreach (TreeCollider trees in _treeColliders)
+        {
+            Collider c = trees;
+            if (trees.Holder == null || !RayLayerOk(c, mask, hitTriggers)) continue;
+            if (trees.RaycastTrees(origin, direction, best, out float t, out Vector3 n) && t <= best)
             {
                 best = t;
                 found = true;
@@ -74,6 +107,13 @@ public sealed partial class PhysicsWorld
             if (tc.RaycastSurface(origin, direction, maxDistance, out float t, out Vector3 n))
                 byCollider[c] = new RaycastHit { Point = origin + direction * t, Normal = n, Distance = t, Collider = c };
         }
+        foreach (TreeCollider trees in _treeColliders)
+        {
+            Collider c = trees;
+            if (trees.Holder == null || !RayLayerOk(c, mask, hitTriggers)) continue;
+            if (trees.RaycastTrees(origin, direction, maxDistance, out float t, out Vector3 n))
+                byCollider[c] = new RaycastHit { Point = origin + direction * t, Normal = n, Distance = t, Collider = c };
+        }
         result.AddRange(byCollider.Values);
         result.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         return result;
@@ -95,7 +135,7 @@ public sealed partial class PhysicsWorld
     {
         shape = proxy as RigidBodyShape;
         c = shape == null ? null : ColliderOf(shape);
-        // Terrain pieces are answered by the terrain's own exact ray test, whether loaded or not.
-        return c != null && c is not TerrainCollider && RayLayerOk(c, mask, hitTriggers);
+        // Terrain pieces and trees are answered by their own exact ray tests, whether loaded or not.
+        return c != null && c is not TerrainCollider && c is not TreeCollider && RayLayerOk(c, mask, hitTriggers);
     }
 }

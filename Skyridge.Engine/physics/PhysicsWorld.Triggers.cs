@@ -41,7 +41,8 @@ public sealed partial class PhysicsWorld
                 {
                     if (proxy is not RigidBodyShape other || other.RigidBody == pb.Body) continue;
                     Collider a = cs.Collider, b = ColliderOf(other);
-                    if (b == null || (!a.IsTrigger && !b.IsTrigger) || !b.Registered || !PairAllowed(a, b)) continue;
+                    // Trees only make contacts: their shapes come and go with the bodies near them.
+                    if (b == null || b is TreeCollider || (!a.IsTrigger && !b.IsTrigger) || !b.Registered || !PairAllowed(a, b)) continue;
                     PhysicsBody ob = other.RigidBody.Tag as PhysicsBody;
                     bool otherMoving = ob != null && !ob.IsStatic && ob.Body.IsActive;
                     // A pair of moving bodies is tested once, from the body with the smaller id.

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     readonly List<PhysicsBody> _statics = new();
     readonly List<Collider> _colliders = new();
     readonly List<TerrainCollider> _terrainColliders = new();
+    readonly List<TreeCollider> _treeColliders = new();
     readonly List<Joint> _joints = new();
     readonly Dictionary<ulong, RigidBodyShape> _shapes = new();
     readonly int[] _layerIgnore = new int[32];
@@ -35,6 +36,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         _world.SubstepCount = 2;
         _world.Gravity = new Vector3(0f, -9.81f, 0f).ToJ();
         _world.BroadPhaseFilter = this;
+        _world.PostSubStep += _ => SampleContacts(StepCount + 1);
     }
 
     /// <summary>The physics world of a scene, made on first use.</summary>
@@ -128,6 +130,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         c.Registered = true;
         _colliders.Add(c);
         if (c is TerrainCollider tc) _terrainColliders.Add(tc);
+        if (c is TreeCollider trees) _treeColliders.Add(trees);
         _structureDirty = true;
     }
 
@@ -137,6 +140,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         c.Registered = false;
         _colliders.Remove(c);
         if (c is TerrainCollider tc) _terrainColliders.Remove(tc);
+        if (c is TreeCollider trees) _treeColliders.Remove(trees);
         Detach(c);
         ForgetCollider(c);
         _structureDirty = true;
@@ -284,6 +288,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             _statics.Remove(h);
             _world.Remove(h.Body);
             if (c is TerrainCollider tc) tc.OnRemovedFromWorld();
+            if (c is TreeCollider trees) trees.OnRemovedFromWorld();
         }
         else
         {

@@ -20,8 +20,9 @@ public enum ForceMode
 /// body moves under gravity, forces and contacts and writes its pose back to the transform after each physics step;
 /// a kinematic body follows its transform (or <see cref="MovePosition"/>) and pushes dynamic bodies it meets.
 /// Forces queue until the next physics step, as do velocity changes made through <see cref="AddForce(Vector3, ForceMode)"/>.
+/// Cloth attached to the body's object follows its simulated pose and velocity.
 /// </summary>
-public sealed partial class Rigidbody : Component
+public sealed partial class Rigidbody : Component, IClothBody
 {
     float _mass = 1f;
     bool _isKinematic;

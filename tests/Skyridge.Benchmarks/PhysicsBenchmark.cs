@@ -5,8 +5,9 @@ using Skyridge.Engine;
 namespace Skyridge.Benchmarks;
 
 /// <summary>
-/// The physics layer under flight load: a 4096 m terrain at 2 m spacing, 200 static box triggers along the route,
-/// and an 11-body ragdoll flying at 50 m/s a few metres above the ground.
+/// The physics layer under flight load: a 4096 m terrain at 2 m spacing, 30,000 trees (a forest along the route
+/// with a narrow lane through it, the rest scattered), 200 static box triggers along the route, and an 11-body
+/// ragdoll flying at 50 m/s a few metres above the ground.
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
@@ -40,6 +41,12 @@ public sealed class PhysicsBenchmark : IBenchmark
         double setupMs = sw.Elapsed.TotalMilliseconds;
         long afterSetup = GC.GetTotalMemory(true);
 
+        TreeColliders trees = PlantTrees(terrain, ground);
+        sw.Restart();
+        world.Raycast(new Vector3(0f, 500f, 0f), -Vector3.UnitY, 1000f, LayerMask.All, out _);
+        double treeSetupMs = sw.Elapsed.TotalMilliseconds;
+        long afterTrees = GC.GetTotalMemory(true);
+
         // Gates every 25 m along the route, plus scattered volumes beside it.
         var rng = new Random(7);
         for (int i = 0; i < 200; i++)
@@ -53,34 +60,58 @@ public sealed class PhysicsBenchmark : IBenchmark
             box.IsTrigger = true;
         }
 
-        var start = new Vector3(0f, Height(0f, -1000f) + 4f, -1000f);
+        // The first 12 s of flight run the code paths hot, so the measured stretch (z -1000 to -500) sees settled code.
+        var start = new Vector3(0f, Height(0f, -1600f) + 4f, -1600f);
         List<Rigidbody> bodies = BuildRagdoll(scene, start);
         var pilot = bodies[0].SceneObject.AddComponent<Pilot>();
         pilot.Bodies = bodies;
+        var contacts = new ContactCounter();
+        foreach (Rigidbody b in bodies) b.SceneObject.AddComponent<BoneContacts>().Counter = contacts;
         pilot.Height = Height;
 
-        const int warm = 60, steps = 600;
+        const int warm = 720, steps = 600;
         for (int i = 0; i < warm; i++) scene.Step(GameTime.DefaultFixedDeltaTime);
         var times = new double[steps];
+        int mostTrees = 0;
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
             pilot.Steer();
             long t0 = Stopwatch.GetTimestamp();
             world.PhysicsStep(GameTime.DefaultFixedDeltaTime);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            mostTrees = Math.Max(mostTrees, trees.LoadedTreeCount);
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         long afterRun = GC.GetTotalMemory(false);
         var order = Enumerable.Range(0, steps).OrderByDescending(i => times[i]).Take(6).Select(i => $"#{i}:{times[i]:F2}");
         Console.WriteLine("slowest steps: " + string.Join(" ", order) + $"; gen0 collections {GC.CollectionCount(0)}");
         Array.Sort(times);
         double mean = times.Average();
 
-        Console.WriteLine($"terrain collider set-up: {setupMs:F1} ms for {resolution}x{resolution} samples");
+        // Camera-length rays through the forest, the way occlusion avoidance casts them.
+        CameraRayCast ray = world.CreateCameraRayCast();
+        int rayHits = 0;
+        long r0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 10000; i++)
+        {
+            float z = -1000f + 0.06f * i, x = 30f * MathF.Sin(i * 0.37f);
+            var from = new Vector3(x, Height(x, z) + 3f, z);
+            Vector3 dir = Vector3.Normalize(new Vector3(MathF.Cos(i * 0.11f), 0.3f, MathF.Sin(i * 0.11f)));
+            if (ray(from, dir, 12f, out _)) rayHits++;
+        }
+        double rayUs = Stopwatch.GetElapsedTime(r0).TotalMilliseconds * 1000.0 / 10000;
+
+        Console.WriteLine($"terrain collider set-up: {setupMs:F1} ms for {resolution}x{resolution} samples; " +
+                          $"tree grid: {treeSetupMs:F1} ms and {(afterTrees - afterSetup) / 1024.0:F0} KiB for {terrain.Trees.Count} trees");
         Console.WriteLine($"memory: collider {(afterSetup - before) / 1024.0:F0} KiB beyond the 16 MiB of heights; " +
                           $"after the flight {afterRun / (1024.0 * 1024.0):F1} MiB managed in total");
+        Console.WriteLine($"allocated during the flight: {allocated / (double)steps:F0} bytes a step");
         Console.WriteLine($"physics step: mean {mean:F3} ms, median {times[steps / 2]:F3} ms, 99th percentile {times[steps * 99 / 100]:F3} ms, worst {times[^1]:F3} ms");
         Console.WriteLine($"terrain patches loaded at the end: {collider.LoadedPatchCount}; ragdoll root at {bodies[0].Position}, speed {bodies[0].Velocity.Length():F1} m/s; " +
                           $"gates passed: {pilot.TriggerCount}");
+        Console.WriteLine($"trees: at most {mostTrees} loaded at once, {trees.LoadedTreeCount} at the end, {contacts.Tree} tree and {contacts.Terrain} terrain contacts; " +
+                          $"camera ray through the forest {rayUs:F2} µs ({rayHits} of 10000 blocked)");
     }
 
     /// <summary>Keeps the ragdoll flying level at 50 m/s a few metres above the terrain and counts its trigger entries.</summary>
@@ -100,6 +131,46 @@ public sealed class PhysicsBenchmark : IBenchmark
         }
 
         protected override void OnTriggerEnter(Collider other) => TriggerCount++;
+
+    }
+
+    sealed class ContactCounter
+    {
+        public int Tree, Terrain;
+    }
+
+    /// <summary>Counts the contacts one bone begins with trees and the terrain.</summary>
+    sealed class BoneContacts : Component
+    {
+        public ContactCounter Counter;
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.Tag == Tags.Tree) Counter.Tree++;
+            else if (collision.Tag == Tags.Terrain) Counter.Terrain++;
+        }
+    }
+
+    /// <summary>
+    /// 30,000 trees of two prototypes: 8,000 in a forest 200 m wide along the route with an 8 m lane down its middle,
+    /// the rest scattered over the whole terrain.
+    /// </summary>
+    static TreeColliders PlantTrees(Terrain terrain, SceneObject ground)
+    {
+        var rng = new Random(11);
+        float half = terrain.Size / 2f;
+        while (terrain.Trees.Count < 30000)
+        {
+            bool forest = terrain.Trees.Count < 8000;
+            float x = forest ? (float)(rng.NextDouble() * 200 - 100) : (float)(rng.NextDouble() * 2 - 1) * (half - 10f);
+            float z = forest ? (float)(rng.NextDouble() * 700 - 1050) : (float)(rng.NextDouble() * 2 - 1) * (half - 10f);
+            if (forest && MathF.Abs(x) < 4f) continue;
+            terrain.Trees.Add(new TreeInstance(rng.Next(2), new Vector3(x, Height(x, z), z), 0.8f + 0.4f * (float)rng.NextDouble(), (float)rng.NextDouble() * 360f));
+        }
+        var trees = ground.AddComponent<TreeColliders>();
+        trees.Shapes = [new TreeShape(0, 0.35f, 13f, 2.8f, 9f), new TreeShape(1, 0.45f, 11f, 4.2f, 7f)];
+        trees.Terrain = terrain;
+        return trees;
     }
 
     static List<Rigidbody> BuildRagdoll(Scene scene, Vector3 at)
