@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Skyridge.Engine;
+
+/// <summary>An axis-aligned box in world space (metres).</summary>
+public readonly record struct Bounds(Vector3 Min, Vector3 Max)
+{
+    /// <summary>The middle of the box.</summary>
+    public Vector3 Center => (Min + Max) * 0.5f;
+    /// <summary>Full extent along each axis.</summary>
+    public Vector3 Size => Max - Min;
+    /// <summary>Half the size.</summary>
+    public Vector3 Extents => (Max - Min) * 0.5f;
+
+    /// <summary>True when the point lies inside or on the box.</summary>
+    public bool Contains(Vector3 p) =>
+        p.X >= Min.X && p.Y >= Min.Y && p.Z >= Min.Z && p.X <= Max.X && p.Y <= Max.Y && p.Z <= Max.Z;
+
+    /// <summary>True when the two boxes overlap or touch.</summary>
+    public bool Intersects(Bounds o) =>
+        Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
+
+    /// <summary>The point of the box nearest to <paramref name="p"/>.</summary>
+    public Vector3 ClosestPoint(Vector3 p) => Vector3.Clamp(p, Min, Max);
+}
