@@ -132,8 +132,8 @@ public sealed partial class PhysicsWorld
     void UpdateTerrainChunks(float dt)
     {
         _terrains.Clear();
-        foreach (PhysicsBody pb in _statics)
-            if (pb.StaticCollider is TerrainCollider tc && tc.Terrain != null) _terrains.Add(tc);
+        foreach (TerrainCollider tc in _terrainColliders)
+            if (tc.Holder != null && tc.Terrain != null) _terrains.Add(tc);
         if (_terrains.Count == 0) return;
         foreach (PhysicsBody pb in _bodies)
         {

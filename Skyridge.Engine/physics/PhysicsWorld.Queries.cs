@@ -33,9 +33,10 @@ public sealed partial class PhysicsWorld
                 hit = new RaycastHit { Point = origin + direction * t, Normal = n.ToN(), Distance = t, Collider = c };
             }
         }
-        foreach (Collider c in _colliders)
+        foreach (TerrainCollider tc in _terrainColliders)
         {
-            if (c is not TerrainCollider tc || !RayLayerOk(c, mask, hitTriggers)) continue;
+            Collider c = tc;
+            if (tc.Holder == null || !RayLayerOk(c, mask, hitTriggers)) continue;
             if (tc.RaycastSurface(origin, direction, best, out float t, out Vector3 n) && t <= best)
             {
                 best = t;
@@ -66,9 +67,10 @@ public sealed partial class PhysicsWorld
             if (byCollider.TryGetValue(c, out RaycastHit old) && old.Distance <= t) continue;
             byCollider[c] = new RaycastHit { Point = origin + direction * t, Normal = n.ToN(), Distance = t, Collider = c };
         }
-        foreach (Collider c in _colliders)
+        foreach (TerrainCollider tc in _terrainColliders)
         {
-            if (c is not TerrainCollider tc || !RayLayerOk(c, mask, hitTriggers)) continue;
+            Collider c = tc;
+            if (tc.Holder == null || !RayLayerOk(c, mask, hitTriggers)) continue;
             if (tc.RaycastSurface(origin, direction, maxDistance, out float t, out Vector3 n))
                 byCollider[c] = new RaycastHit { Point = origin + direction * t, Normal = n, Distance = t, Collider = c };
         }

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     readonly List<PhysicsBody> _bodies = new();
     readonly List<PhysicsBody> _statics = new();
     readonly List<Collider> _colliders = new();
+    readonly List<TerrainCollider> _terrainColliders = new();
     readonly List<Joint> _joints = new();
     readonly Dictionary<ulong, RigidBodyShape> _shapes = new();
     readonly int[] _layerIgnore = new int[32];
@@ -102,6 +103,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     {
         Collider a = ColliderOf(proxyA), b = ColliderOf(proxyB);
         if (a == null || b == null) return true;
+        if (a.Holder != null && b.Holder != null && a.Holder.IsStatic && b.Holder.IsStatic) return false;
         if (a.IsTrigger || b.IsTrigger) return false;
         return PairAllowed(a, b);
     }
@@ -125,6 +127,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         c.World = this;
         c.Registered = true;
         _colliders.Add(c);
+        if (c is TerrainCollider tc) _terrainColliders.Add(tc);
         _structureDirty = true;
     }
 
@@ -133,6 +136,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         if (!c.Registered) return;
         c.Registered = false;
         _colliders.Remove(c);
+        if (c is TerrainCollider tc) _terrainColliders.Remove(tc);
         Detach(c);
         ForgetCollider(c);
         _structureDirty = true;

@@ -156,4 +156,19 @@ public class PhysicsJointTests
         scene.RunSeconds(1f);
         Assert.True(box.Position.Y < 1f, $"should fall once broken, at {box.Position}");
     }
+
+    [Fact]
+    public void Same_ragdoll_drop_gives_bit_identical_poses_twice()
+    {
+        Vector3[] Drop()
+        {
+            var scene = new Scene();
+            PhysicsTestKit.AddGround(scene, PhysicsTestKit.MakeTerrain(33, 64f, (x, z) => 0.3f * MathF.Sin(x) - 0.2f * z));
+            List<Rigidbody> bodies = BuildRagdoll(scene, new Vector3(0f, 1f, 0f));
+            foreach (Rigidbody b in bodies) b.Velocity = new Vector3(2f, 0f, 5f);
+            scene.RunSeconds(2f);
+            return bodies.Select(b => b.Position).ToArray();
+        }
+        Assert.Equal(Drop(), Drop());
+    }
 }
