@@ -23,6 +23,9 @@ public sealed class GamePlayUI : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>The on-screen jump-or-parachute button; hidden when the parachute pull starts (the display issue makes it).</summary>
+    public SceneObject openParachuteButton;
+
     /// <summary>Whether the last finished flight completed its level; set by <see cref="ShowAftermath"/>.</summary>
     public bool isLevelCompleted;
 

@@ -23,6 +23,12 @@ public sealed class MenuUI : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>The help line's text, shown for 2 s; the menus issue draws it and hides it.</summary>
+    public string helpText = "";
+
+    /// <summary>Shows <paramref name="text"/> in the help line.</summary>
+    public void GiveHelp(string text) => helpText = text;
+
     /// <summary>Back to the play panel, unpaused.</summary>
     public void changeStatePlayGame()
     {

@@ -37,4 +37,10 @@ public sealed class SoundManager : Behaviour
     public void StopBirdsChirpingSound() { }
     /// <summary>Starts the ambient loop.</summary>
     public void PlayBirdsChirpingSound() { }
+    /// <summary>Stops the steering sound.</summary>
+    public void StopTurnLeftRightSound() { }
+    /// <summary>Plays the parachute-opening sound.</summary>
+    public void PlayOpenParachuteSound() { }
+    /// <summary>Plays one after-crash impact of the body.</summary>
+    public void PlayAfterCrashImpactSound() { }
 }
