@@ -36,9 +36,14 @@ public sealed class GamePlayUI : Behaviour
         // The display issue shows the summary card and "Tap anywhere\nto start playing" here.
     }
 
+    /// <summary>The title and explanation of the last results shown.</summary>
+    public string aftermathText = "", aftermathExplanation = "";
+
     /// <summary>Shows the results of a finished flight.</summary>
     public void ShowAftermath(string text, string explanation, bool levelCompleted)
     {
+        aftermathText = text;
+        aftermathExplanation = explanation;
         // The results issue starts the results sequence with the two texts here.
         isLevelCompleted = levelCompleted;
     }
