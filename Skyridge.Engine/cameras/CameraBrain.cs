@@ -31,6 +31,14 @@ public sealed class CameraBrain : Behaviour
     /// <summary>The pose and lens handed to the real camera in the last frame.</summary>
     public CameraPose Output { get; private set; }
 
+    /// <summary>Ends any blend; the next update shows the live camera at once, without blending from the view before.</summary>
+    public void Cut()
+    {
+        _live = null;
+        _blendFromCamera = null;
+        _blendDuration = 0f;
+    }
+
     protected internal override void Awake() =>
         Output = new CameraPose(Transform.Position, Transform.Rotation, 60f, 0.3f, 1000f);
 

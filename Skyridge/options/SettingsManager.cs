@@ -32,6 +32,15 @@ public sealed class SettingsManager : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>How far the flight cameras orbit the player.</summary>
+    public enum CameraDistance { Near = 0, Normal = 1, Far = 2, _Num = 3 }
+
+    /// <summary>The camera-distance option (stub: the options issue restores and stores it).</summary>
+    public CameraDistance cameraDistance = CameraDistance.Normal;
+
+    /// <summary>The camera-distance option now in force.</summary>
+    public CameraDistance GetCameraDistance() => cameraDistance;
+
     /// <summary>Sets the field of view and far clip of the current player's cameras.</summary>
     public void ChangeCameraSettings()
     {

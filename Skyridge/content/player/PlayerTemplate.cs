@@ -97,11 +97,8 @@ public static class PlayerTemplate
         BuildWings(root, player, bones, look);
         BuildBlood(root, player);
 
-        SceneObject rig = root.CreateChild("Camera rig");
-        CameraDirector director = rig.AddComponent<CameraDirector>();
-        director.playerScript = player;
-        player.cameraDirector = director;
-        // The camera issue adds the six virtual cameras of the rig here.
+        // The flight's cameras follow the flying body; those after it the ragdoll's root.
+        PlayerCameraRig.Build(root, root.Transform, bones.Objects[0].Transform);
 
         BuildCanopyPlaceholders(root, player);
 
