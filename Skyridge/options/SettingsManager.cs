@@ -5,17 +5,17 @@ namespace Skyridge;
 /// <summary>The player options. This holds only the members the game flow calls so far; the options issue builds the rest.</summary>
 public sealed class SettingsManager : Behaviour
 {
-    /// <summary>The sense of the vertical stick axis in flight.</summary>
-    public enum YAxis { Normal = 0, Inverted = 1, _Num = 2 }
-
-    /// <summary>The vertical-axis option (the options issue loads and stores it).</summary>
-    public YAxis _yAxis = YAxis.Normal;
-
-    /// <summary>The vertical-axis option.</summary>
-    public YAxis yAxis => _yAxis;
-
     /// <summary>The shared instance.</summary>
     public static SettingsManager instance { get; internal set; }
+
+    /// <summary>Sense of the vertical stick axis in flight.</summary>
+    public enum YAxis { Normal = 0, Inverted = 1, _Num = 2 }
+
+    /// <summary>The vertical stick option; the options issue stores and restores it.</summary>
+    public YAxis yAxis = YAxis.Normal;
+
+    /// <summary>The vertical stick option as the flight reads it.</summary>
+    public YAxis _yAxis => yAxis;
 
     protected override void Awake()
     {

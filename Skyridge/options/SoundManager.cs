@@ -43,4 +43,6 @@ public sealed class SoundManager : Behaviour
     public void PlayOpenParachuteSound() { }
     /// <summary>Plays one after-crash impact of the body.</summary>
     public void PlayAfterCrashImpactSound() { }
+    /// <summary>Sets the steering loop from the stick's two axes (both 0 outside the wingsuit phase).</summary>
+    public void UpdateTurnSound(float horizontal, float vertical) { }
 }

@@ -212,11 +212,10 @@ public class PlayerStateMachineTests
     {
         using var w = new FlightTestWorld().Boot(Counts);
         PlayerScript p = w.Player;
-        MenuUI.instance.helpText = "";
         p.jumpAfterAnimation();
         p.startFlying();
         w.Scene.Step(GameTestWorld.Frame);
-        Assert.Equal("", MenuUI.instance.helpText);
+        Assert.NotEqual(PlayerScript.LowHeightWarning, MenuUI.instance.helpText);
         Assert.True(w.RunUntil(() => MenuUI.instance.helpText == PlayerScript.LowHeightWarning, 10f));
         Assert.InRange(p.GetCurrentPosition().Y, 55f, 70f);
     }

@@ -11,9 +11,6 @@ namespace Skyridge;
 /// </summary>
 public static class PlayerTemplate
 {
-    /// <summary>Mass of the flying body, kg.</summary>
-    public const float FlyingMassKg = 80f;
-
     static readonly Template Player = new("Player", Build);
 
     /// <summary>The template.</summary>
@@ -32,7 +29,9 @@ public static class PlayerTemplate
 
         Rigidbody flying = root.AddComponent<Rigidbody>();
         flying.IsKinematic = true;
-        flying.Mass = FlyingMassKg;
+        flying.Mass = FlightTuning.BodyMassKg;
+        flying.Drag = FlightTuning.BodyDragPerS;
+        flying.AngularDrag = FlightTuning.BodyAngularDragPerS;
         flying.Friction = 0.6f;
         player.flyingRigidBody = flying;
         player.flyingRigidbodyColliders.Add(FlyingCollider(root, player, "Body collider", o =>
@@ -102,7 +101,15 @@ public static class PlayerTemplate
 
         BuildCanopyPlaceholders(root, player);
 
-        // The wingsuit flight model (FlyController, with the gains of FlightTuning) is added here when it lands.
+        // The wingsuit flight model, after the state machine so it reads this step's state.
+        FlyController fly = root.AddComponent<FlyController>();
+        fly.parentRigidbody = flying;
+        fly.flyingAnimator = flyingAnimator;
+        fly.playerScript = player;
+        fly.OscilationForce = FlightTuning.OscilationForce;
+        fly.YawForce = FlightTuning.YawForce;
+        fly.PitchForce = FlightTuning.PitchForce;
+        fly.RollForce = FlightTuning.RollForce;
     }
 
     static SceneObject FlyingCollider(SceneObject root, PlayerScript player, string name, Action<SceneObject> add)
