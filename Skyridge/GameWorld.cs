@@ -17,9 +17,7 @@ public static class GameWorld
         AddColliders(land);
         TunnelVolumes.Build(scene);
 
-        ParticleSystems particles = ParticleSystems.For(scene);
-        particles.Terrain = land.Terrain;
-        particles.TerrainObject = land.TerrainObject;
+        PhysicsWiring.Connect(scene, land.Terrain, land.TerrainObject);
 
         // The terrain query exists before the managers, so the first level's target lands on the ground.
         SceneObject query = scene.CreateObject("TerrainRaycast");
@@ -27,8 +25,8 @@ public static class GameWorld
         query.AddComponent<TerrainRaycast>().terrain = land.Terrain;
         query.SetActive(true);
 
+        PlayerCameraRig.EnsureMainCamera(scene);
         SkyridgeGame.Build(scene);
-        AddViewCamera(scene);
         return land;
     }
 
@@ -36,45 +34,13 @@ public static class GameWorld
     static void AddColliders(LandscapeSceneObjects land)
     {
         land.TerrainObject.AddComponent<TerrainCollider>().Terrain = land.Terrain;
+        TreeColliders trees = land.TerrainObject.AddComponent<TreeColliders>();
+        trees.Shapes = LandscapeTrees.SolidShapes();
+        trees.Terrain = land.Terrain;
         foreach (SceneObject prop in new[] { land.Arch, land.Tunnel })
         {
             prop.Tag = Tags.Terrain;
             prop.AddComponent<MeshCollider>().Mesh = prop.GetComponent<MeshRenderer>().Mesh;
         }
-    }
-
-    static void AddViewCamera(Scene scene)
-    {
-        SceneObject cam = scene.CreateObject("Main Camera");
-        Camera camera = cam.AddComponent<Camera>();
-        camera.FarClip = LandscapeScene.FarClip;
-        camera.NearClip = 0.3f;
-        camera.BackgroundColor = scene.RenderSettings.SkyHorizonColor;
-        cam.AddComponent<LevelViewCamera>();
-    }
-}
-
-/// <summary>
-/// Keeps the camera behind and above the player, looking along the player's heading, so the start of a level
-/// shows the jump spot and the way down.
-/// </summary>
-public sealed class LevelViewCamera : Behaviour
-{
-    /// <summary>Distance behind the player, metres.</summary>
-    public float distanceBehindM = 7f;
-    /// <summary>Height above the player, metres.</summary>
-    public float heightAboveM = 2.5f;
-
-    protected override void LateUpdate()
-    {
-        PlayerScript player = GameManager.instance?.getPlayerScript();
-        if (player == null || player.IsDestroyed) return;
-        Transform p = player.Transform;
-        Vector3 flatForward = MathUtil.Normalized(new Vector3(p.Forward.X, 0f, p.Forward.Z));
-        if (flatForward == Vector3.Zero) flatForward = Vector3.UnitZ;
-        Vector3 eye = p.Position - flatForward * distanceBehindM + Vector3.UnitY * heightAboveM;
-        // Aim down the slope ahead, where the flight goes.
-        Vector3 aim = p.Position + flatForward * 30f - Vector3.UnitY * 12f;
-        Transform.SetPositionAndRotation(eye, MathUtil.LookRotation(aim - eye, Vector3.UnitY));
     }
 }

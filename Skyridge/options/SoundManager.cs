@@ -37,6 +37,12 @@ public sealed class SoundManager : Behaviour
     public void StopBirdsChirpingSound() { }
     /// <summary>Starts the ambient loop.</summary>
     public void PlayBirdsChirpingSound() { }
+    /// <summary>Stops the steering sound.</summary>
+    public void StopTurnLeftRightSound() { }
+    /// <summary>Plays the parachute-opening sound.</summary>
+    public void PlayOpenParachuteSound() { }
+    /// <summary>Plays one after-crash impact of the body.</summary>
+    public void PlayAfterCrashImpactSound() { }
     /// <summary>Sets the steering loop from the stick's two axes (both 0 outside the wingsuit phase).</summary>
     public void UpdateTurnSound(float horizontal, float vertical) { }
     /// <summary>Plays the ping of a passed gate.</summary>

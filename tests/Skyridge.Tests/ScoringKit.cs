@@ -10,6 +10,7 @@ sealed class ScriptedPlayer : PlayerScript
     public float speed;
     public float terrainDistance = float.PositiveInfinity;
 
+    public override Vector3 GetCurrentPosition() => Transform.Position;
     public override float GetCurrentSpeed() => speed;
     public override float EstimateDistanceToTerrain() => terrainDistance;
 

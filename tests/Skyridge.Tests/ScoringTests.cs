@@ -50,6 +50,7 @@ public class ScoringTests
     public void A_low_flying_stretch_gets_its_label_after_the_gap_and_is_banked_at_8_m()
     {
         using ScoringWorld w = Flying(out ScriptedPlayer p);
+        p.Enabled = false; // the steps below are driven by hand
         p.lowFlyLastTime = w.Scene.Time.Time + 0.5f; // as when flying starts
         p.speed = 1f / GameManager.DefaultFixedDeltaTime;
         p.terrainDistance = 0f;

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Skyridge.Engine;
+
+namespace Skyridge.Benchmarks;
+
+/// <summary>
+/// A 60 s headless flight with the full player on the first level over the real landscape: from the jump key through
+/// the flight and the crash to the ragdoll on the ground. The figure is the processor time of the frames.
+/// </summary>
+public sealed class FlightBenchmark : IBenchmark
+{
+    public string Name => "flight";
+
+    const float Frame = 1f / 60f, Seconds = 60f, BudgetS = 0.5f;
+
+    public void Run()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "skyridge-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        Application.DataPath = data;
+        try
+        {
+            var scene = new Scene();
+            SkyridgeGame.Build(scene);
+            LandscapeSceneObjects land = LandscapeScene.Build(scene, withCamera: false);
+            land.TerrainObject.AddComponent<TerrainCollider>().Terrain = land.Terrain;
+            land.TerrainObject.AddComponent<TerrainRaycast>();
+            scene.Step(Frame);
+            scene.Step(Frame);
+
+            Process self = Process.GetCurrentProcess();
+            self.Refresh();
+            TimeSpan cpu0 = self.TotalProcessorTime;
+            var wall = Stopwatch.StartNew();
+            PlayerScript p = GameManager.instance.playerScript;
+            double cpuAtCrash = -1, crashAt = -1;
+            scene.Input.SetKey(Key.Space, true);
+            int frames = (int)(Seconds / Frame);
+            for (int i = 0; i < frames; i++)
+            {
+                if (i == 2) scene.Input.SetKey(Key.Space, false);
+                scene.Step(Frame);
+                if (cpuAtCrash < 0 && p.IsCrashed())
+                {
+                    self.Refresh();
+                    cpuAtCrash = (self.TotalProcessorTime - cpu0).TotalSeconds;
+                    crashAt = (i + 1) * Frame;
+                }
+            }
+            wall.Stop();
+            self.Refresh();
+            double cpu = (self.TotalProcessorTime - cpu0).TotalSeconds;
+            Console.WriteLine($"{Seconds:F0} s of flight ({frames} frames): {cpu:F3} s processor, {wall.Elapsed.TotalSeconds:F3} s wall; " +
+                              $"ratio to real time {cpu / Seconds:P2}; player {p.playerState} at {p.GetCurrentPosition()}");
+            if (crashAt > 0)
+                Console.WriteLine($"up to the crash at {crashAt:F1} s: {cpuAtCrash:F3} s processor; the ragdoll afterwards: {cpu - cpuAtCrash:F3} s");
+            Console.WriteLine(cpu < BudgetS ? $"within the {BudgetS} s budget" : $"OVER the {BudgetS} s budget");
+        }
+        finally
+        {
+            Application.DataPath = null;
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+}
