@@ -33,12 +33,12 @@ public class LandscapeTests
     }
 
     [Theory]
-    [InlineData("Learning", 300f, 450f)]
-    [InlineData("Intermediate", 500f, 700f)]
-    [InlineData("Pines", 600f, 800f)]
-    [InlineData("Boulders", 600f, 850f)]
-    [InlineData("Canyons", 700f, 900f)]
-    [InlineData("Peak", 1000f, 1400f)]
+    [InlineData("Learning", 450f, 600f)]
+    [InlineData("Intermediate", 650f, 850f)]
+    [InlineData("Pines", 750f, 950f)]
+    [InlineData("Boulders", 750f, 1000f)]
+    [InlineData("Canyons", 850f, 1050f)]
+    [InlineData("Peak", 1150f, 1550f)]
     public void Launch_stands_on_the_ground_above_its_meadows_by_the_intended_drop(string name, float minDrop, float maxDrop)
     {
         JumpSpotLayout spot = LandscapeLayout.Find(name);

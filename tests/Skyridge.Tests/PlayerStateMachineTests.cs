@@ -63,7 +63,7 @@ public class PlayerStateMachineTests
         Assert.Equal(1, level.jumps);
         Assert.False(p.flyingRigidBody.IsKinematic);
         Vector3 up = Vector3.Transform(Vector3.UnitY, p.flyingRigidBody.Rotation);
-        Assert.True(Vector3.Distance(up * 2f, p.flyingRigidBody.Velocity) < 1e-4f);
+        Assert.True(Vector3.Distance(up * p.startVelocity, p.flyingRigidBody.Velocity) < 1e-4f);
         Assert.Equal(2f, p.wingsuitAnimator.Speed);
         w.Scene.Step(GameTestWorld.Frame);
         Assert.Null(p.SceneObject.GetComponent<Animator>());
@@ -193,7 +193,8 @@ public class PlayerStateMachineTests
         PlayerScript p = w.Player;
         p.jumpAfterAnimation();
         p.startFlying();
-        w.RunUntil(() => false, 0.5f);
+        // A second and a half into the fall the body is dropping steeply, as at a real pull.
+        w.RunUntil(() => false, 1.5f);
         w.Tap(Key.Space);
         Assert.Equal(CameraDirector.CameraState.Parachute, p.cameraDirector.currentCamera);
         Assert.True(w.RunUntil(() => p.IsRagdoll(), 2f), "the pull never ended");

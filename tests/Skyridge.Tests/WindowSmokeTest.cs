@@ -37,7 +37,8 @@ public sealed class WindowSmokeTest
             var distinct = new HashSet<uint>(pixels);
             Assert.True(distinct.Count >= 500, $"the frame looks blank: {distinct.Count} distinct colours");
             uint commonest = pixels.GroupBy(p => p).MaxBy(g => g.Count())!.Key;
-            Assert.True(pixels.Count(p => p == commonest) < pixels.Length / 4, "one colour fills a quarter of the frame");
+            // The haze beyond the fog fills much of a view from high up, but never the whole frame.
+            Assert.True(pixels.Count(p => p == commonest) < pixels.Length / 2, "one colour fills half of the frame");
 
             // Escape belongs to the game's menu and must not end the program; F12 then saves a time-stamped shot.
             string xdotool = WindowDisplay.FindOnPath("xdotool");

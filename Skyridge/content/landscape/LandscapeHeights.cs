@@ -13,6 +13,14 @@ public static class LandscapeHeights
     const float MeadowBlend = 110f;
     const float PadBlend = 24f;
 
+    /// <summary>Height of the rock pulpit each launch stands on, metres above the launch pad: a flyer needs a free
+    /// fall of about a hundred metres before the suit carries it.</summary>
+    public const float PulpitHeight = 150f;
+    /// <summary>Radius of the pulpit's flat top, metres.</summary>
+    public const float PulpitTopRadius = 3f;
+    // Metres of drop per metre outwards: a sheer front, steep sides, a climbable back.
+    const float PulpitFrontSteepness = 8f, PulpitSideSteepness = 5f, PulpitBackSteepness = 2.5f;
+
     /// <summary>Every meadow of every spot: centre x, z, flat radius and height, worked out once.</summary>
     internal static readonly (Vector2 Centre, float Radius, float Height)[] Meadows = AllMeadows();
 
@@ -149,8 +157,27 @@ public static class LandscapeHeights
                 float w = 1f - SmoothStep(LandscapeSpotDesign.PadRadius, reach, d);
                 h += (spot.LaunchHeight - h) * w;
             }
+            h = MathF.Max(h, Pulpit(spot, x, z));
         }
         return h;
+    }
+
+    /// <summary>
+    /// The rock pulpit under a launch: a small flat top at the launch height plus <see cref="PulpitHeight"/>, falling
+    /// away sheer in front (along the heading), steeply at the sides and less so at the back.
+    /// </summary>
+    static float Pulpit(LandscapeSpotDesign spot, float x, float z)
+    {
+        Vector2 local = spot.ToLocal(x, z);
+        float out1 = MathF.Max(0f, MathF.Sqrt(local.X * local.X + local.Y * local.Y) - PulpitTopRadius);
+        if (out1 * PulpitBackSteepness > PulpitHeight + 50f) return 0f;
+        // The steepness turns with the direction: front where the heading points, back behind.
+        float along = local.X, side = MathF.Abs(local.Y);
+        float len = MathF.Max(1e-3f, MathF.Sqrt(along * along + side * side));
+        float front = MathF.Max(0f, along / len), back = MathF.Max(0f, -along / len), sideways = side / len;
+        float k = (front * PulpitFrontSteepness + back * PulpitBackSteepness + sideways * PulpitSideSteepness) /
+                  MathF.Max(1e-3f, front + back + sideways);
+        return spot.LaunchHeight + PulpitHeight - out1 * k;
     }
 
     /// <summary>The larger of a and b with the corner rounded over <paramref name="k"/> metres.</summary>

@@ -79,7 +79,7 @@ public static class LandscapeLayout
             meadows[m] = new LandingMeadow(new Vector3(c.X, spot.FloorHeight, c.Y), spot.Meadows[m].Radius);
             routes[m] = new RouteCorridor(m, BuildRoute(index, m));
         }
-        var launch = new Vector3(spot.Launch.X, spot.LaunchHeight, spot.Launch.Y);
+        var launch = new Vector3(spot.Launch.X, spot.LaunchHeight + LandscapeHeights.PulpitHeight, spot.Launch.Y);
         return new JumpSpotLayout(spot.Name, launch, spot.YawDegrees, meadows, routes, BuildCloseCalls(index));
     }
 

@@ -37,6 +37,12 @@ public static class FlightTuning
     public const float RollForce = 5f;
 
     /// <summary>Mass of the flying body: a pilot with suit and rig, kg.</summary>
+    /// <summary>
+    /// Speed of the leap off the exit cliff along the leaning body's up axis, m/s: enough to clear the cliff's lip
+    /// (the release's default of 2 m/s drops a jumper onto it).
+    /// </summary>
+    public const float JumpSpeedMps = 5f;
+
     public const float BodyMassKg = 85f;
 
     /// <summary>

@@ -24,6 +24,7 @@ public static class PlayerTemplate
         root.Tag = "Player";
         // The state machine first, so its frame callbacks run before the flight model's.
         PlayerScript player = root.AddComponent<PlayerScript>();
+        player.startVelocity = FlightTuning.JumpSpeedMps;
         Animator tilting = root.AddComponent<Animator>();
         tilting.Controller = PlayerAnimations.Tilting;
 
