@@ -26,20 +26,14 @@ public static class SkyridgeGame
         Add<MenuUI>(scene, "MenuUI");
         Add<GameManager>(scene, "GameManager", gm =>
         {
-            gm.playerPrefab = Resources.Has<Template>("Player") ? Resources.LoadTemplate("Player") : PlaceholderPlayer;
+            if (!Resources.Has<Template>("Player")) PlayerTemplate.Register();
+            gm.playerPrefab = Resources.LoadTemplate("Player");
             gm.balloonsParent = balloons;
         });
         Add<MapsUI>(scene, "MapsUI");
         Add<SettingsManager>(scene, "SettingsManager");
         Add<SoundManager>(scene, "SoundManager");
     }
-
-    // Until the player template lands: a bare player that only stands at the start.
-    static readonly Template PlaceholderPlayer = new("Player", root =>
-    {
-        root.Tag = "Player";
-        root.AddComponent<PlayerScript>();
-    });
 
     /// <summary>Makes an object with one component whose fields <paramref name="author"/> sets before it wakes.</summary>
     static T Add<T>(Scene scene, string name, Action<T> author = null) where T : Component, new()
@@ -61,6 +55,7 @@ public static class SkyridgeGame
         DatabaseManager.instance = null;
         GameUtilities.instance = null;
         TerrainRaycast.instance = null;
+        TrackTerrainCollision.ResetSoundTime();
         SettingsManager.instance = null;
         SoundManager.instance = null;
         GamePlayUI.instance = null;

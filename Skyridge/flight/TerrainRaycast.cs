@@ -4,24 +4,55 @@ using Skyridge.Engine;
 namespace Skyridge;
 
 /// <summary>
-/// The shared terrain query over the landscape's terrain. This holds the height query the level needs; the flight
-/// issue completes it (finding the terrain collider, smoothed normals).
+/// The shared terrain query over the landscape's single terrain: the height below a point and the smoothed normal
+/// at a point. It finds the first terrain collider of the scene when it is created.
 /// </summary>
 public sealed class TerrainRaycast : Behaviour
 {
     /// <summary>The shared terrain query, or null when the scene has none.</summary>
     public static TerrainRaycast instance { get; internal set; }
 
-    /// <summary>The landscape's terrain; set by whoever builds the landscape.</summary>
+    /// <summary>The first terrain collider of the scene.</summary>
+    public TerrainCollider terrainCollier;
+
+    /// <summary>That collider's terrain data (heights, size, normals).</summary>
+    public Terrain terrainData;
+
+    /// <summary>The landscape's terrain; when a scene has no terrain collider it may be set by whoever builds the landscape.</summary>
     public Terrain terrain;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        if (instance != null && instance != this && !instance.IsDestroying) Destroy(this);
+        else instance = this;
+        terrainCollier = Scene.FindObjectOfType<TerrainCollider>();
+        terrainData = terrainCollier?.Terrain ?? terrain;
+        terrain ??= terrainData;
+    }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
-    /// <summary>The terrain's height below <paramref name="point"/> (world metres; the terrain stands at height 0); 0 without a terrain.</summary>
-    public float getHeight(Vector3 point) => terrain?.SampleHeight(point.X, point.Z) ?? 0f;
+    /// <summary>The terrain object's world position (the terrain stands at height 0).</summary>
+    Vector3 TerrainPosition => terrainCollier != null ? terrainCollier.Transform.Position : Vector3.Zero;
+
+    /// <summary>The terrain's height below <paramref name="point"/> (world metres); 0 without a terrain.</summary>
+    public float getHeight(Vector3 point)
+    {
+        if (terrain == null) return 0f;
+        Vector3 p = TerrainPosition;
+        return terrain.SampleHeight(point.X - p.X, point.Z - p.Z) + p.Y;
+    }
+
+    /// <summary>The terrain's interpolated normal at <paramref name="point"/> (world, unit); world up without a terrain.</summary>
+    public Vector3 getNormal(Vector3 point)
+    {
+        Terrain data = terrainData ?? terrain;
+        if (data == null || data.Size == 0f) return Vector3.UnitY;
+        Vector3 local = terrainCollier != null ? terrainCollier.Transform.InverseTransformPoint(point) : point;
+        // Local to the collider's object, then from the data's corner, over its size.
+        return data.GetInterpolatedNormal((local.X - data.Origin.X) / data.Size, (local.Z - data.Origin.Y) / data.Size);
+    }
 }

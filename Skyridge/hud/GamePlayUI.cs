@@ -23,6 +23,9 @@ public sealed class GamePlayUI : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>The on-screen jump-or-parachute button; hidden when the parachute pull starts (the display issue makes it).</summary>
+    public SceneObject openParachuteButton;
+
     /// <summary>Whether the last finished flight completed its level; set by <see cref="ShowAftermath"/>.</summary>
     public bool isLevelCompleted;
 
@@ -33,9 +36,14 @@ public sealed class GamePlayUI : Behaviour
         // The display issue shows the summary card and "Tap anywhere\nto start playing" here.
     }
 
+    /// <summary>The title and explanation of the last results shown.</summary>
+    public string aftermathText = "", aftermathExplanation = "";
+
     /// <summary>Shows the results of a finished flight.</summary>
     public void ShowAftermath(string text, string explanation, bool levelCompleted)
     {
+        aftermathText = text;
+        aftermathExplanation = explanation;
         // The results issue starts the results sequence with the two texts here.
         isLevelCompleted = levelCompleted;
     }

@@ -23,10 +23,10 @@ public sealed class MenuUI : Behaviour
         if (instance == this) instance = null;
     }
 
-    /// <summary>The text the help line shows last, or null before the first help.</summary>
-    public string helpText { get; private set; }
+    /// <summary>The help line's text, shown for 2 s, or null before the first help; the menus issue draws it and hides it.</summary>
+    public string helpText;
 
-    /// <summary>Shows the help line with <paramref name="text"/>; the menus issue adds the label and its 2 s timer.</summary>
+    /// <summary>Shows <paramref name="text"/> in the help line.</summary>
     public void GiveHelp(string text) => helpText = text;
 
     /// <summary>Back to the play panel, unpaused.</summary>

@@ -39,4 +39,10 @@ public sealed class SoundManager : Behaviour
     public void PlayBirdsChirpingSound() { }
     /// <summary>Sets the steering loop from the stick's two axes (both 0 outside the wingsuit phase).</summary>
     public void UpdateTurnSound(float horizontal, float vertical) { }
+    /// <summary>Stops the steering sound.</summary>
+    public void StopTurnLeftRightSound() { }
+    /// <summary>Plays the parachute-opening sound.</summary>
+    public void PlayOpenParachuteSound() { }
+    /// <summary>Plays one after-crash impact of the body.</summary>
+    public void PlayAfterCrashImpactSound() { }
 }

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Skyridge.Engine;
+
+namespace Skyridge.Tests;
+
+/// <summary>The game's scene over the real landscape, with its terrain collider and terrain query, and the player's state changes recorded.</summary>
+sealed class FlightTestWorld : IDisposable
+{
+    public GameTestWorld Game { get; } = new();
+    public List<PlayerScript.PlayerState> States { get; } = new();
+    public Scene Scene => Game.Scene;
+    public PlayerScript Player => GameManager.instance.playerScript;
+
+    /// <summary>Builds the game with the authored catalogue (or a test catalogue), adds the landscape and boots the first frame.</summary>
+    public FlightTestWorld Boot(params int[] levelsPerSpot)
+    {
+        Game.Build(levelsPerSpot);
+        AddLandscape(Scene);
+        // The first frame creates the player, the second runs its Start.
+        Scene.Step(GameTestWorld.Frame);
+        Scene.Step(GameTestWorld.Frame);
+        PlayerScript.playerStateChanged += States.Add;
+        return this;
+    }
+
+    /// <summary>The map's terrain with its collider and the shared terrain query.</summary>
+    public static void AddLandscape(Scene scene)
+    {
+        LandscapeSceneObjects land = LandscapeScene.Build(scene, withCamera: false);
+        land.TerrainObject.AddComponent<TerrainCollider>().Terrain = land.Terrain;
+        land.TerrainObject.AddComponent<TerrainRaycast>();
+    }
+
+    /// <summary>Presses and releases a key over two frames.</summary>
+    public void Tap(Key key)
+    {
+        Scene.Input.SetKey(key, true);
+        Scene.Step(GameTestWorld.Frame);
+        Scene.Input.SetKey(key, false);
+        Scene.Step(GameTestWorld.Frame);
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/> holds or <paramref name="seconds"/> of frames have run; true when it held.</summary>
+    public bool RunUntil(Func<bool> done, float seconds)
+    {
+        for (int i = 0; i < seconds / GameTestWorld.Frame; i++)
+        {
+            if (done()) return true;
+            Scene.Step(GameTestWorld.Frame);
+        }
+        return done();
+    }
+
+    public void Dispose()
+    {
+        PlayerScript.playerStateChanged -= States.Add;
+        Game.Dispose();
+    }
+}
