@@ -146,9 +146,12 @@ public partial class PlayerScript
         ShowLandingLabel();
     }
 
-    /// <summary>Frees the minichute with the spine's velocity; the canopy issue ties the minichute component in here.</summary>
+    /// <summary>Frees the minichute with the spine's velocity, to fly on a moment before it falls.</summary>
     void DecoupleMinichute()
     {
+        Rigidbody spine = ragdollRigidbodies.Count > 5 ? ragdollRigidbodies[5] : null;
+        if (spine == null || minichuteScript == null) return;
+        minichuteScript.DecoupleMinichute(spine, spine.Velocity, true);
     }
 
     /// <summary>True when the component exists and is not being destroyed.</summary>

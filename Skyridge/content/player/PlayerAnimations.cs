@@ -150,6 +150,9 @@ public static class PlayerAnimations
         foreach (WingMembrane m in o.GetComponentsInChildren<WingMembrane>()) m.billow = v;
     }
 
+    /// <summary>Seconds the hands take to reach the steering handles once the arms are adapted for the canopy.</summary>
+    public const float ReachSeconds = 0.6f;
+
     static AnimatorController BuildParachutingArms()
     {
         var c = new AnimatorController("Parachuting arms");
@@ -161,8 +164,15 @@ public static class PlayerAnimations
         var down = new AnimationClip("Toggles down", 1f, loop: true);
         down.AddEuler("UpperArmL", null, Curve.Constant(10f), Curve.Constant(60f));
         down.AddEuler("UpperArmR", null, Curve.Constant(-10f), Curve.Constant(-60f));
+        // The hands first reach up for the steering handles; the grab at the end hands the canopy to the player.
+        var reach = new AnimationClip("Reach for handles", ReachSeconds);
+        reach.AddEuler("UpperArmL", null, Curve.EaseInOut(0f, 0f, ReachSeconds, 20f), Curve.EaseInOut(0f, 0f, ReachSeconds, -60f));
+        reach.AddEuler("UpperArmR", null, Curve.EaseInOut(0f, 0f, ReachSeconds, -20f), Curve.EaseInOut(0f, 0f, ReachSeconds, 60f));
+        reach.AddEvent(ReachSeconds, nameof(ParachutingAnimatorScript.AnimatorCallsGrabHandles));
+        AnimatorState reaching = layer.AddState("Reach", reach);
         AnimatorState holding = layer.AddState("Hold", hold);
         AnimatorState pulled = layer.AddState("PulledDown", down);
+        reaching.AddTransition(holding).AfterExitTime(1f);
         holding.AddTransition(pulled).When("ParachutePulledDown").Fade(0.3f);
         pulled.AddTransition(holding).WhenNot("ParachutePulledDown").Fade(0.3f);
         return c;

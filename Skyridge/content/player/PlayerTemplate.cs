@@ -100,7 +100,21 @@ public static class PlayerTemplate
         // The flight's cameras follow the flying body; those after it the ragdoll's root.
         PlayerCameraRig.Build(root, root.Transform, bones.Objects[0].Transform);
 
-        BuildCanopyPlaceholders(root, player);
+        // The canopy, its lines and the minichute, inactive until the pull ends.
+        CanopyParts canopy = CanopyBuilder.Build(root, bones.Bodies[5], bones.Objects[5].Transform,
+            bones.Objects[8].Transform, bones.Objects[10].Transform);
+        canopy.ParachuteScript.armsParachutingAnimator = arms;
+        ParachutingAnimatorScript grab = spine.AddComponent<ParachutingAnimatorScript>();
+        grab.playerScript = player;
+        grab.connectLines = canopy.ConnectLines;
+        if (!root.Scene.IsInert)
+        {
+            // The canopy hangs from the body on its springs; its box must not shove the bones.
+            PhysicsWorld world = PhysicsWorld.Of(root.Scene);
+            foreach (Collider c in canopy.Parachute.GetComponentsInChildren<Collider>(includeInactive: true))
+                foreach (Collider bone in bones.Colliders)
+                    world.IgnoreCollision(c, bone);
+        }
 
         // The wingsuit flight model, after the state machine so it reads this step's state.
         FlyController fly = root.AddComponent<FlyController>();
@@ -184,30 +198,5 @@ public static class PlayerTemplate
         woundEmitter.RateOverTime = 0f;
         woundEmitter.StartColor = red;
         wound.AddComponent<WoundScript>().bloodScript = blood;
-    }
-
-    static void BuildCanopyPlaceholders(SceneObject root, PlayerScript player)
-    {
-        // The canopy issue brings the cloth, the lines and their scripts; these stand in, inactive until the pull ends.
-        SceneObject canopy = root.CreateChild("Parachute");
-        canopy.Tag = "Parachute";
-        Rigidbody canopyBody = canopy.AddComponent<Rigidbody>();
-        canopyBody.Mass = 5f;
-        canopyBody.Drag = 2f;
-        var canopyLook = new LandscapeMeshBuilder();
-        canopyLook.Box(new Vector3(-2.6f, -0.15f, -1.2f), new Vector3(2.6f, 0.15f, 1.2f), new Color(0.15f, 0.45f, 0.85f));
-        var canopyRenderer = canopy.AddComponent<MeshRenderer>();
-        canopyRenderer.Mesh = canopyLook.ToMesh("Canopy");
-        canopy.SetActive(false);
-        player.parachute = canopy;
-        player.parachuteRigidbody = canopyBody;
-
-        SceneObject minichute = root.CreateChild("Minichute");
-        minichute.Tag = "Parachute";
-        var miniLook = new LandscapeMeshBuilder();
-        miniLook.Frustum(Vector3.Zero, 6, 0.4f, 0f, 0f, 0.3f, Color.White);
-        minichute.AddComponent<MeshRenderer>().Mesh = miniLook.ToMesh("Minichute");
-        minichute.SetActive(false);
-        player.minichute = minichute;
     }
 }
