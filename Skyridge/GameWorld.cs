@@ -4,8 +4,8 @@ using Skyridge.Engine;
 namespace Skyridge;
 
 /// <summary>
-/// Builds the whole game into a scene: the landscape with its colliders, the terrain query, the sounds, the
-/// shared managers in their start-up order, and the view the window shows.
+/// Builds the whole game into a scene: the landscape with its colliders, the close-call volumes and balloons, the
+/// terrain query, the sounds, the shared managers in their start-up order, and the view the window shows.
 /// </summary>
 public static class GameWorld
 {
@@ -16,6 +16,8 @@ public static class GameWorld
         LandscapeSceneObjects land = LandscapeScene.Build(scene, withCamera: false);
         AddColliders(land);
         TunnelVolumes.Build(scene);
+        GameLayers.ConfigurePhysics(PhysicsWorld.Of(scene));
+        CloseCallVolumes.Build(scene);
 
         ParticleSystems particles = ParticleSystems.For(scene);
         particles.Terrain = land.Terrain;
@@ -27,7 +29,8 @@ public static class GameWorld
         query.AddComponent<TerrainRaycast>().terrain = land.Terrain;
         query.SetActive(true);
 
-        SkyridgeGame.Build(scene);
+        // The balloons exist before the game manager's first load re-arms them.
+        SkyridgeGame.Build(scene, Balloons.Build);
         AddViewCamera(scene);
         return land;
     }
