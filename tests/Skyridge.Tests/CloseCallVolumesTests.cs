@@ -20,8 +20,8 @@ static class Flyer
         return rb;
     }
 
-    /// <summary>Moves from <paramref name="from"/> to <paramref name="to"/> at <paramref name="speed"/> m/s, a physics step a frame, then waits a second.</summary>
-    public static void Pass(ScoringWorld w, Rigidbody body, Vector3 from, Vector3 to, float speed)
+    /// <summary>Moves from <paramref name="from"/> to <paramref name="to"/> at <paramref name="speed"/> m/s, a physics step a frame, then waits <paramref name="afterFrames"/> frames.</summary>
+    public static void Pass(ScoringWorld w, Rigidbody body, Vector3 from, Vector3 to, float speed, int afterFrames = 60)
     {
         body.Position = from;
         w.Step();
@@ -31,7 +31,7 @@ static class Flyer
             body.MovePosition(Vector3.Lerp(from, to, i / (float)steps));
             w.Step();
         }
-        w.Step(60);
+        w.Step(afterFrames);
     }
 }
 
