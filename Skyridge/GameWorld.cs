@@ -4,8 +4,8 @@ using Skyridge.Engine;
 namespace Skyridge;
 
 /// <summary>
-/// Builds the whole game into a scene: the landscape with its colliders, the terrain query, the sounds, the
-/// shared managers in their start-up order, and the view the window shows.
+/// Builds the whole game into a scene: the landscape with its colliders, the close-call volumes and balloons, the
+/// terrain query, the sounds, the shared managers in their start-up order, and the view the window shows.
 /// </summary>
 public static class GameWorld
 {
@@ -16,6 +16,8 @@ public static class GameWorld
         LandscapeSceneObjects land = LandscapeScene.Build(scene, withCamera: false);
         AddColliders(land);
         TunnelVolumes.Build(scene);
+        GameLayers.ConfigurePhysics(PhysicsWorld.Of(scene));
+        CloseCallVolumes.Build(scene);
 
         PhysicsWiring.Connect(scene, land.Terrain, land.TerrainObject);
 
@@ -26,7 +28,8 @@ public static class GameWorld
         query.SetActive(true);
 
         PlayerCameraRig.EnsureMainCamera(scene);
-        SkyridgeGame.Build(scene);
+        // The balloons exist before the game manager's first load re-arms them.
+        SkyridgeGame.Build(scene, Balloons.Build);
         return land;
     }
 

@@ -10,13 +10,17 @@ public static class SkyridgeGame
     /// the save store first, the catalogue before the game manager, the game manager before the map browser and the
     /// options, the sound last. The landscape (terrain, its terrain query, windmills, balloons) is added beside them.
     /// </summary>
-    public static void Build(Scene scene) => Build(scene, catalogue => LevelCatalogue.Author(catalogue));
+    /// <param name="scene">The scene to build into.</param>
+    /// <param name="fillBalloons">Adds the balloons to the empty "Balloons" group before any manager wakes.</param>
+    public static void Build(Scene scene, Action<SceneObject> fillBalloons = null) =>
+        Build(scene, catalogue => LevelCatalogue.Author(catalogue), fillBalloons);
 
-    /// <summary>As <see cref="Build(Scene)"/>, with the catalogue's level arrays authored by <paramref name="authorCatalogue"/>.</summary>
-    internal static void Build(Scene scene, Action<LevelManager> authorCatalogue)
+    /// <summary>As <see cref="Build(Scene, Action{SceneObject})"/>, with the catalogue's level arrays authored by <paramref name="authorCatalogue"/>.</summary>
+    internal static void Build(Scene scene, Action<LevelManager> authorCatalogue, Action<SceneObject> fillBalloons = null)
     {
         GateTemplates.Register();
         SceneObject balloons = scene.CreateObject("Balloons");
+        fillBalloons?.Invoke(balloons);
 
         Add<DatabaseManager>(scene, "DatabaseManager");
         Add<LevelManager>(scene, "LevelManager", authorCatalogue);

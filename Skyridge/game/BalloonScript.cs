@@ -14,6 +14,8 @@ public class BallonScript : Behaviour
     public int balloonIndex;
     /// <summary>The balloon object's own burst effect.</summary>
     public ParticleEmitter ballonParticleSystem;
+    /// <summary>The balloon object's own pop sound.</summary>
+    public AudioSource audioSource;
     /// <summary>Popped since it was last shown.</summary>
     public bool popped;
     /// <summary>The rope (child 0).</summary>
@@ -31,7 +33,7 @@ public class BallonScript : Behaviour
     {
         balloonIndex = Transform.GetSiblingIndex();
         ballonParticleSystem = GetComponent<ParticleEmitter>();
-        // The pop sound joins here once the engine has audio sources.
+        audioSource = GetComponent<AudioSource>();
         rope = Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject : null;
         balloon = Transform.ChildCount > 1 ? Transform.GetChild(1).SceneObject : null;
         popped = false;
@@ -52,6 +54,7 @@ public class BallonScript : Behaviour
         popped = true;
         GameManager.instance.playerScript?.BalloonPopped(BalloonNumber);
         ballonParticleSystem?.Play();
+        audioSource?.Play();
         // The balloon object stays active while its burst plays.
         rope?.SetActive(false);
         balloon?.SetActive(false);

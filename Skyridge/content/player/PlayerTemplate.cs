@@ -64,6 +64,7 @@ public static class PlayerTemplate
         player.flyingAnimator = flyingAnimator;
         player.flyingRigBuilder = flyingRig;
         player.ragdollRigidbodies.AddRange(bones.Bodies);
+        foreach (SceneObject bone in bones.Objects) bone.Layer = GameLayers.Ragdoll;
         player.ragdollColliders.AddRange(bones.Colliders);
         if (!root.Scene.IsInert) PlayerSkeleton.IgnoreNeighbours(PhysicsWorld.Of(root.Scene), bones.Colliders);
 
@@ -104,6 +105,7 @@ public static class PlayerTemplate
         CanopyParts canopy = CanopyBuilder.Build(root, bones.Bodies[5], bones.Objects[5].Transform,
             bones.Objects[8].Transform, bones.Objects[10].Transform);
         canopy.ParachuteScript.armsParachutingAnimator = arms;
+        canopy.Parachute.Layer = GameLayers.Parachute;
         ParachutingAnimatorScript grab = spine.AddComponent<ParachutingAnimatorScript>();
         grab.playerScript = player;
         grab.connectLines = canopy.ConnectLines;
@@ -131,6 +133,7 @@ public static class PlayerTemplate
     {
         SceneObject o = root.CreateChild(name);
         o.Tag = "Player";
+        o.Layer = GameLayers.Player;
         add(o);
         o.AddComponent<TrackTerrainCollision>().playerScript = player;
         return o;
