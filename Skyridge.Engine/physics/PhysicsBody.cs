@@ -29,6 +29,8 @@ internal sealed class PhysicsBody
     public readonly List<Collider> Colliders = new();
     /// <summary>Centre of mass in the owner's frame (unscaled metres).</summary>
     public Vector3 Com;
+    /// <summary>The transform's change stamp when a static body last took its pose.</summary>
+    public long SyncedStamp = -1;
     /// <summary>Shapes need rebuilding before the next use.</summary>
     public bool Dirty = true;
     /// <summary>Depth in the scene hierarchy, so parents are written back before their children.</summary>

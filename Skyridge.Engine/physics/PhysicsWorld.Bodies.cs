@@ -104,6 +104,10 @@ public sealed partial class PhysicsWorld
             Collider c = pb.StaticCollider;
             if (c is TerrainCollider || (c.Shape == null && c is not MeshCollider)) continue;
             Transform t = c.Transform;
+            // Most statics never move: the transform's change stamp says so without working out the pose.
+            long stamp = t.HierarchyStamp;
+            if (pb.HasSynced && stamp == pb.SyncedStamp) continue;
+            pb.SyncedStamp = stamp;
             Vector3 p = t.Position;
             Quaternion r = t.Rotation;
             if (pb.HasSynced && p == pb.SyncedPosition && r == pb.SyncedRotation) continue;

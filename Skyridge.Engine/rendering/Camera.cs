@@ -19,11 +19,18 @@ public sealed class Camera : Component
     /// <summary>The enabled camera of the scene with the highest depth, or null.</summary>
     public static Camera Main(Scene scene)
     {
+        // Looked up again only after the scene's objects changed, or a camera was switched on or off.
+        if (scene.MainCameraVersion == scene.HierarchyVersion) return scene.MainCamera;
         Camera best = null;
         foreach (Camera c in scene.FindObjectsOfType<Camera>())
             if (c.Enabled && (best == null || c.Depth > best.Depth)) best = c;
+        scene.MainCamera = best;
+        scene.MainCameraVersion = scene.HierarchyVersion;
         return best;
     }
+
+    protected internal override void OnEnable() => Scene.MarkHierarchyChanged();
+    protected internal override void OnDisable() => Scene.MarkHierarchyChanged();
 
     /// <summary>
     /// Projects a world point to screen pixels (origin bottom left, y up) for a screen of the given size;

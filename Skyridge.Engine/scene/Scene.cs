@@ -28,6 +28,10 @@ public sealed class Scene
     readonly List<SceneObject> _roots = new();
     readonly List<Component> _startQueue = new();
     readonly List<Component> _phase = new();
+    // The components of each frame phase, in hierarchy order, rebuilt only after the hierarchy changed.
+    readonly Component[][] _phaseLists = new Component[3][];
+    readonly int[] _phaseVersions = [-1, -1, -1];
+    int _hierarchyVersion;
     readonly List<SceneObject> _destroyObjects = new();
     readonly List<Component> _destroyComponents = new();
     readonly List<(SceneObject obj, double at)> _delayedDestroys = new();
@@ -84,8 +88,17 @@ public sealed class Scene
     /// <summary>Makes an active object under <paramref name="parent"/> (null for a root).</summary>
     public SceneObject CreateObject(string name, Transform parent) => new(this, name, parent);
 
-    internal void AddRoot(SceneObject o) => _roots.Add(o);
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void AddRoot(SceneObject o)
+    {
+        _roots.Add(o);
+        MarkHierarchyChanged();
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        _roots.Remove(o);
+        MarkHierarchyChanged();
+    }
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
 
     // ---- systems ----
@@ -125,7 +138,7 @@ public sealed class Scene
             Time.InFixedStep = true;
             try
             {
-                RunPhase(static c => c.FixedUpdate());
+                RunPhase(Phase.FixedUpdate, static c => c.FixedUpdate());
                 foreach (ISceneSystem s in _systems.ToArray()) Guard(() => s.PhysicsStep(Time.FixedDeltaTime), null, "physics step");
                 Time.AdvanceFixed();
             }
@@ -136,7 +149,7 @@ public sealed class Scene
         }
 
         // 4. Update
-        RunPhase(static c => c.Update());
+        RunPhase(Phase.Update, static c => c.Update());
 
         // 5. routines
         Routines.ResumeAll();
@@ -145,7 +158,7 @@ public sealed class Scene
         foreach (ISceneSystem s in _systems.ToArray()) Guard(() => s.AnimationStep(Time.DeltaTime), null, "animation step");
 
         // 7. LateUpdate
-        RunPhase(static c => c.LateUpdate());
+        RunPhase(Phase.LateUpdate, static c => c.LateUpdate());
         foreach (ISceneSystem s in _systems.ToArray()) Guard(s.EndOfFrame, null, "end of frame");
 
         // 8. destroys
@@ -166,23 +179,56 @@ public sealed class Scene
         }
     }
 
-    void RunPhase(Action<Component> call)
+    enum Phase { FixedUpdate, Update, LateUpdate }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool[]> Overrides = new();
+
+    /// <summary>True when the component's class overrides the phase's callback (most leave some of them empty).</summary>
+    static bool TakesPart(Component c, Phase phase) => Overrides.GetOrAdd(c.GetType(), static type =>
     {
-        _phase.Clear();
-        foreach (SceneObject root in _roots) Collect(root);
-        Component[] list = _phase.ToArray();
-        foreach (Component c in list)
+        var takes = new bool[3];
+        foreach (Phase p in Enum.GetValues<Phase>())
+        {
+            var method = type.GetMethod(p.ToString(), System.Reflection.BindingFlags.Instance |
+                System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+            takes[(int)p] = method == null || method.DeclaringType != typeof(Component);
+        }
+        return takes;
+    })[(int)phase];
+
+    /// <summary>Tells the scene that objects, components, parents or active flags changed.</summary>
+    internal void MarkHierarchyChanged() => _hierarchyVersion++;
+
+    /// <summary>Grows with every change of objects, components, parents or active flags (caches compare it).</summary>
+    internal int HierarchyVersion => _hierarchyVersion;
+
+    // The main camera as last looked up, and the hierarchy version it was looked up at.
+    internal Camera MainCamera;
+    internal int MainCameraVersion = -1;
+
+    void RunPhase(Phase phase, Action<Component> call)
+    {
+        int k = (int)phase;
+        if (_phaseVersions[k] != _hierarchyVersion || _phaseLists[k] == null)
+        {
+            _phase.Clear();
+            foreach (SceneObject root in _roots) Collect(root, phase);
+            _phaseLists[k] = _phase.ToArray();
+            _phaseVersions[k] = _hierarchyVersion;
+        }
+        foreach (Component c in _phaseLists[k])
         {
             if (!c.Started || c.IsDestroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
             Guard(() => call(c), c, "frame callback");
         }
     }
 
-    void Collect(SceneObject o)
+    void Collect(SceneObject o, Phase phase)
     {
         if (!o.ActiveSelf) return;
-        foreach (Component c in o.Components) _phase.Add(c);
-        foreach (Transform child in o.Transform.Children) Collect(child.SceneObject);
+        foreach (Component c in o.Components)
+            if (TakesPart(c, phase)) _phase.Add(c);
+        foreach (Transform child in o.Transform.Children) Collect(child.SceneObject, phase);
     }
 
     /// <summary>Runs a callback under the scene's exception rule.</summary>
@@ -314,11 +360,13 @@ public sealed class Scene
         c.IsDestroyed = true;
         if (c.Awoken) Guard(c.OnDestroy, c, "OnDestroy");
         if (detach) c.SceneObject.RemoveComponentNow(c);
+        MarkHierarchyChanged();
     }
 
     void DestroyObjectNow(SceneObject o)
     {
         if (o.IsDestroyed) return;
+        MarkHierarchyChanged();
         DestroyTree(o);
         Transform parent = o.Transform.Parent;
         if (parent != null) parent.DetachChild(o.Transform);

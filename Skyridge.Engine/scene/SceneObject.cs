@@ -87,6 +87,7 @@ public sealed class SceneObject
         if (_activeSelf == value) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        Scene.MarkHierarchyChanged();
         OnHierarchyActiveChanged(was);
     }
 
@@ -118,6 +119,7 @@ public sealed class SceneObject
         if (c.SceneObject != null) throw new InvalidOperationException("Component already belongs to an object.");
         c.Attach(this);
         _components.Add(c);
+        Scene.MarkHierarchyChanged();
         if (!Scene.IsInert && ActiveInHierarchy) Scene.WakeComponent(c);
     }
 

@@ -13,8 +13,32 @@ public sealed class Transform
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
+    long _stamp;
+    static long s_lastStamp;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        Touch();
+    }
+
+    /// <summary>Marks a change of this transform's local values or parent with a stamp newer than every earlier one.</summary>
+    void Touch() => _stamp = Interlocked.Increment(ref s_lastStamp);
+
+    /// <summary>
+    /// The newest change stamp of this transform and every parent: it differs from an earlier reading exactly when the
+    /// world pose may have changed since, so a cache can skip recomputing it.
+    /// </summary>
+    public long HierarchyStamp
+    {
+        get
+        {
+            long newest = _stamp;
+            for (Transform p = _parent; p != null; p = p._parent)
+                if (p._stamp > newest) newest = p._stamp;
+            return newest;
+        }
+    }
 
     /// <summary>The object this transform places.</summary>
     public SceneObject SceneObject { get; }
@@ -43,13 +67,13 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => _children;
 
     /// <summary>Position relative to the parent, in the parent's space (metres).</summary>
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
 
     /// <summary>Rotation relative to the parent.</summary>
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
 
     /// <summary>Local rotation as Euler angles in degrees.</summary>
     public Vector3 LocalEulerAngles { get => MathUtil.ToEuler(_localRotation); set => LocalRotation = MathUtil.Euler(value); }
@@ -58,7 +82,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation.</summary>
@@ -163,6 +187,8 @@ public sealed class Transform
         if (_parent != null) _parent._children.Remove(this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
         _parent = parent;
+        Touch();
+        SceneObject.Scene.MarkHierarchyChanged();
         if (parent != null) parent._children.Add(this);
         else SceneObject.Scene.AddRoot(SceneObject);
 
@@ -171,7 +197,7 @@ public sealed class Transform
             Position = pos;
             Rotation = rot;
             Vector3 ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+            LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         SceneObject.OnHierarchyActiveChanged(wasActive);
     }
@@ -185,6 +211,7 @@ public sealed class Transform
         if (_parent == null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        SceneObject.Scene.MarkHierarchyChanged();
     }
 
     /// <summary>The first direct child named <paramref name="name"/>, or a path "a/b/c" of names; null when none.</summary>
@@ -203,6 +230,10 @@ public sealed class Transform
         return t;
     }
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        _children.Remove(child);
+        SceneObject.Scene.MarkHierarchyChanged();
+    }
     internal void ClearParentForDestroy() => _parent = null;
 }

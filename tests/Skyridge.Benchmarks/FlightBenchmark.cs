@@ -13,6 +13,27 @@ public sealed class FlightBenchmark : IBenchmark
 
     const float Frame = 1f / 60f, Seconds = 60f, BudgetS = 0.5f;
 
+    /// <summary>The window's world, a fresh player on the first level, two frames stepped.</summary>
+    static Scene NewWorld()
+    {
+        SkyridgeGame.ResetStatics();
+        var scene = new Scene();
+        GameWorld.Build(scene);
+        scene.Step(Frame);
+        scene.Step(Frame);
+        return scene;
+    }
+
+    static void Fly(Scene scene, float seconds)
+    {
+        scene.Input.SetKey(Key.Space, true);
+        for (int i = 0; i < (int)(seconds / Frame); i++)
+        {
+            if (i == 2) scene.Input.SetKey(Key.Space, false);
+            scene.Step(Frame);
+        }
+    }
+
     public void Run()
     {
         string data = Path.Combine(Path.GetTempPath(), "skyridge-bench-" + Guid.NewGuid().ToString("N"));
@@ -20,13 +41,9 @@ public sealed class FlightBenchmark : IBenchmark
         Application.DataPath = data;
         try
         {
-            var scene = new Scene();
-            SkyridgeGame.Build(scene);
-            LandscapeSceneObjects land = LandscapeScene.Build(scene, withCamera: false);
-            land.TerrainObject.AddComponent<TerrainCollider>().Terrain = land.Terrain;
-            land.TerrainObject.AddComponent<TerrainRaycast>();
-            scene.Step(Frame);
-            scene.Step(Frame);
+            // A first flight compiles the code paths, so the measured one shows what a flight costs in play.
+            Fly(NewWorld(), 20f);
+            Scene scene = NewWorld();
 
             Process self = Process.GetCurrentProcess();
             self.Refresh();
