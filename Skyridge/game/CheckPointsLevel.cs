@@ -107,6 +107,7 @@ public abstract class CheckPointsLevel : Level
         if (gate == nextCheckpoint && player != null && CheckpointPlayerState(nextIndex) == player.playerState)
         {
             numAchievedCheckPoints++;
+            Log.Debug($"Gate {Invariant(nextIndex + 1)} of {Invariant(numCheckPoints)} passed");
             incrementNextCheckpoint();
             GamePlayUI.instance.fireLevelScoreTextAnimator("ScaleUpTemporarily");
             GamePlayUI.instance.updateLevelScoreLowerText(Invariant(numAchievedCheckPoints) + "/" + Invariant(numCheckPoints));
@@ -119,6 +120,7 @@ public abstract class CheckPointsLevel : Level
     /// <summary>Counts the next gate as missed: moves on without counting.</summary>
     public void checkpointMissed()
     {
+        Log.Debug($"Gate {Invariant(nextIndex + 1)} of {Invariant(numCheckPoints)} missed");
         incrementNextCheckpoint();
         GamePlayUI.instance.fireLevelScoreTextAnimator("ScaleUpTemporarily");
     }
