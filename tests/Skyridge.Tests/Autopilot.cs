@@ -5,9 +5,10 @@ namespace Skyridge.Tests;
 
 /// <summary>
 /// A scripted pilot for whole headless flights: each frame it reads the player's state and position and writes the
-/// keyboard's stick axes and the jump key. In the wingsuit it steers toward the next gate (then the target) and holds
-/// a height band above the terrain; it pulls the parachute once the canopy's glide reaches the target with margin;
-/// under the canopy it steers onto the target and leaves the flare to the player near the ground.
+/// keyboard's stick axes and the jump key. In the wingsuit it steers toward the next gate and pitches for the path
+/// angle that reaches it, keeping clear of the terrain; past the last gate it dives for a pull point short of the
+/// target and pulls there, clear of the slope; under the canopy it circles away spare height, then steers onto the
+/// target, widening its course or braking to match the glide, and leaves the flare to the player near the ground.
 /// </summary>
 sealed class Autopilot
 {
