@@ -23,6 +23,16 @@ sealed class FlightTestWorld : IDisposable
         return this;
     }
 
+    /// <summary>Builds the window's whole world and boots the first two frames, as <see cref="Boot"/> does.</summary>
+    public FlightTestWorld BootWhole()
+    {
+        Game.BuildWhole();
+        Scene.Step(GameTestWorld.Frame);
+        Scene.Step(GameTestWorld.Frame);
+        PlayerScript.playerStateChanged += States.Add;
+        return this;
+    }
+
     /// <summary>The map's terrain with its collider and the shared terrain query.</summary>
     public static void AddLandscape(Scene scene)
     {

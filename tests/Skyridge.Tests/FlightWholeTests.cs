@@ -39,4 +39,78 @@ public class FlightWholeTests(ITestOutputHelper output)
         Assert.InRange(rest.Y - ground, -0.3f, 1.5f);
         Assert.Equal(scores, File.ReadAllBytes(DatabaseManager.instance.ScoresPath));
     }
+
+    /// <summary>The window's whole world on a fresh save, with the first level of the first jump spot loaded.</summary>
+    static (FlightTestWorld world, LineLevel level, Autopilot pilot) FirstFlight()
+    {
+        var w = new FlightTestWorld().BootWhole();
+        var level = Assert.IsType<LineLevel>(GameManager.instance.currentLevel);
+        Assert.Equal("First Flight", level.levelName);
+        Assert.Equal(new LevelId(0, 0, 0), level.LevelId);
+        return (w, level, new Autopilot(w));
+    }
+
+    void Report(Autopilot pilot)
+    {
+        foreach (string line in pilot.Trace) output.WriteLine(line);
+        foreach (var g in pilot.Gates) output.WriteLine($"gate {g.index} {(g.passed ? "passed" : "missed")} at {g.timeS:F2} s, offset {g.offset:F2} m");
+        output.WriteLine($"states {string.Join(", ", pilot.StateTimes.Select(kv => $"{kv.Key} {kv.Value:F2} s"))}");
+        output.WriteLine($"pull at {pilot.PullPosition:F1}, {pilot.PullClearanceM:F1} m above the terrain; lowest wingsuit clearance {pilot.MinWingsuitClearanceM:F1} m");
+    }
+
+    [Fact]
+    public void The_autopilot_flies_the_three_gates_of_the_first_level_in_order_and_opens_the_canopy_past_the_last()
+    {
+        var (w, level, pilot) = FirstFlight();
+        using (w)
+        {
+            Assert.Equal(3, level.NumCheckPoints);
+            bool open = pilot.FlyUntil(() => w.Player.playerState is PlayerScript.PlayerState.Parachuting or PlayerScript.PlayerState.Crashed, 45f);
+            Report(pilot);
+            Assert.True(open, $"no canopy; at {w.Player.GetCurrentPosition()}");
+
+            Assert.Equal([PlayerScript.PlayerState.Flying, PlayerScript.PlayerState.ParachuteOpening, PlayerScript.PlayerState.Parachuting], w.States);
+            Assert.Equal([(0, true), (1, true), (2, true)], pilot.Gates.Select(g => (g.index, g.passed)));
+            Assert.True(pilot.Gates[0].timeS < pilot.Gates[1].timeS && pilot.Gates[1].timeS < pilot.Gates[2].timeS);
+            Assert.Equal(3, level.NumAchivedCheckPoints);
+            Assert.Null(level.NextCheckpoint);
+            Assert.Equal("3/3", GamePlayUI.instance.levelScoreLowerText.text);
+            for (int i = 0; i < 3; i++) Assert.True(level.Transform.GetChild(i).SceneObject.GetComponent<CheckPoint>().checkPointAchieved);
+            // The pull came after the last gate, clear of the slope.
+            Assert.True(pilot.StateTimes[PlayerScript.PlayerState.ParachuteOpening] > pilot.Gates[2].timeS);
+            Assert.True(pilot.PullClearanceM > pilot.pullClearanceM);
+            Assert.Equal(Level.State.Playing, level.state);
+        }
+    }
+
+    [Fact]
+    public void The_autopilot_flies_the_first_level_from_the_jump_key_to_a_target_landing_that_stores_four_stars()
+    {
+        var (w, level, pilot) = FirstFlight();
+        using (w)
+        {
+            byte[] scores = File.ReadAllBytes(DatabaseManager.instance.ScoresPath);
+            bool stopped = pilot.FlyUntil(() => w.Player.playerState is PlayerScript.PlayerState.LandedAndStopped or PlayerScript.PlayerState.Crashed, 120f);
+            Report(pilot);
+            PlayerScript p = w.Player;
+            Vector3 at = p.GetCurrentPosition();
+            float off = new Vector2(at.X - level.finishPosition.X, at.Z - level.finishPosition.Z).Length();
+            output.WriteLine($"stopped at {at:F2}, {off:F2} m from the target's centre (radius {level.FinishRadius} m), accuracy {p.landingAccuracy:F3}, score {p.totalScore:F0}");
+            Assert.True(stopped, $"never stopped; at {at}");
+
+            Assert.Equal([PlayerScript.PlayerState.Flying, PlayerScript.PlayerState.ParachuteOpening, PlayerScript.PlayerState.Parachuting,
+                PlayerScript.PlayerState.Landed, PlayerScript.PlayerState.LandedAndStopped], w.States);
+            Assert.True(p.landingAccuracy > 0f, $"landed {off} m off the target");
+            Assert.Equal(PlayerScript.LandingAccuracy(at, level), p.landingAccuracy);
+            Assert.Equal(3, level.NumAchivedCheckPoints);
+            Assert.Equal(Level.State.Completed, level.state);
+            Assert.Equal(4, level.StarsAchieved);
+            Assert.Equal(GameManager.GameState.Finished, GameManager.instance.gameState);
+            Assert.Equal("Level completed", GamePlayUI.instance.aftermathText);
+            Assert.Equal("All checkpoints\nTarget landing", GamePlayUI.instance.aftermathExplanation);
+            Assert.Equal(4, ScoreManager.instance.GetAchievedStars(level.LevelId));
+            Assert.NotEqual(scores, File.ReadAllBytes(DatabaseManager.instance.ScoresPath));
+            Assert.Equal(1f, w.Scene.Time.TimeScale);
+        }
+    }
 }

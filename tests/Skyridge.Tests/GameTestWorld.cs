@@ -44,6 +44,14 @@ sealed class GameTestWorld : IDisposable
         return this;
     }
 
+    /// <summary>Builds the window's whole world (landscape, colliders, volumes, balloons, managers) with the authored catalogue.</summary>
+    public GameTestWorld BuildWhole()
+    {
+        Scene = new Scene();
+        GameWorld.Build(Scene);
+        return this;
+    }
+
     /// <summary>Builds and runs the first frame (every Start: the last played level is read and loaded).</summary>
     public GameTestWorld Boot(params int[] levelsPerSpot)
     {

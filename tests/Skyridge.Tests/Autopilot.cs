@@ -1,0 +1,240 @@
+using System.Numerics;
+using Skyridge.Engine;
+
+namespace Skyridge.Tests;
+
+/// <summary>
+/// A scripted pilot for whole headless flights: each frame it reads the player's state and position and writes the
+/// keyboard's stick axes and the jump key. In the wingsuit it steers toward the next gate and pitches for the path
+/// angle that reaches it, keeping clear of the terrain; past the last gate it dives for a pull point short of the
+/// target and pulls there, clear of the slope; under the canopy it circles away spare height, then steers onto the
+/// target, widening its course or braking to match the glide, and leaves the flare to the player near the ground.
+/// </summary>
+sealed class Autopilot
+{
+    // ---- wingsuit ----
+    /// <summary>Stick per radian of path-angle error toward a gate.</summary>
+    public float pathGain = 12f;
+    /// <summary>Metres below a gate's centre the wingsuit aims, since the pursuit of the path angle arrives high.</summary>
+    public float aimBelowM = 3f;
+    /// <summary>Seconds after the key in which the wingsuit is only pushed, never pulled, while it gathers speed.</summary>
+    public float launchPhaseS = 4.5f;
+    /// <summary>Degrees of heading error that give full stick in the wingsuit.</summary>
+    public float fullStickYawDeg = 30f;
+    /// <summary>Height above the terrain (m), here or 2 s ahead, below which the wingsuit always pulls up.</summary>
+    public float minClearanceM = 8f;
+
+    // ---- the pull ----
+    /// <summary>Glide ratio the pull plans with: below the canopy's own, so the canopy arrives with height to spare.</summary>
+    public float pullGlide = 1.5f;
+    /// <summary>Height above the target (m) of the point past the last gate the suit dives for, to pull there.</summary>
+    public float pullAboveTargetM = 70f;
+    /// <summary>Height above the terrain (m) the pull waits for, so the canopy does not open over the slope.</summary>
+    public float pullClearanceM = 60f;
+
+    // ---- canopy ----
+    /// <summary>Glide ratio of the open canopy the approach plans with (it flies about 8 m/s forward at 4 m/s sink).</summary>
+    public float canopyGlide = 1.9f;
+    /// <summary>Metres the flare and the touchdown carry the body past the glide's end.</summary>
+    public float flareCarryM = 4f;
+    /// <summary>Heading error (degrees) that gives full stick under the canopy.</summary>
+    public float canopyFullStickYawDeg = 25f;
+    /// <summary>Seconds of yaw rate taken off the canopy's heading error, so a turn stops on its course.</summary>
+    public float canopyYawDampingS = 1.5f;
+    /// <summary>Glide to spare (m) from which the canopy circles on the spot to lose height.</summary>
+    public float loseHeightExcessM = 30f;
+    /// <summary>Glide to spare (m) at which the circling stops.</summary>
+    public float turnBackExcessM = 10f;
+    /// <summary>Below this height above the target (m) the canopy no longer circles.</summary>
+    public float finalApproachM = 20f;
+    /// <summary>Degrees the canopy's course is set off the target per metre of glide to spare, flying wider to lose it.</summary>
+    public float offsetDegPerM = 4f;
+    /// <summary>Height above the target (m) below which the canopy flies straight at it, wings level for the flare.</summary>
+    public float straightInM = 8f;
+
+    readonly FlightTestWorld _world;
+    readonly Input _input;
+    bool _pulled, _jumped, _losingHeight;
+    int _gateIndex, _gatesPassed, _frame;
+    PlayerScript.PlayerState _lastState;
+
+    /// <summary>A line of the flight every half second, for the test's output.</summary>
+    public List<string> Trace { get; } = new();
+    /// <summary>Each gate the level moved on from: its index, passed or missed, the flight time (s), and the player's
+    /// offset from its centre in the gate's own axes (m, z along the flight).</summary>
+    public List<(int index, bool passed, float timeS, Vector3 offset)> Gates { get; } = new();
+    /// <summary>Flight time (s) at which each player state was first seen.</summary>
+    public Dictionary<PlayerScript.PlayerState, float> StateTimes { get; } = new();
+    /// <summary>Lowest height above the terrain seen in the wingsuit after the launch phase, metres.</summary>
+    public float MinWingsuitClearanceM { get; private set; } = float.PositiveInfinity;
+    /// <summary>Where the pull was made (world), or null before it.</summary>
+    public Vector3? PullPosition { get; private set; }
+    /// <summary>Height above the terrain at the pull, metres.</summary>
+    public float PullClearanceM { get; private set; }
+    /// <summary>Game seconds since the jump key.</summary>
+    public float FlightTimeS { get; private set; }
+
+    public Autopilot(FlightTestWorld world)
+    {
+        _world = world;
+        _input = world.Scene.Input;
+    }
+
+    PlayerScript Player => _world.Player;
+    Level Level => GameManager.instance.currentLevel;
+
+    /// <summary>The gate to fly to now, or null once none is left.</summary>
+    Vector3? NextGate => Level is CheckPointsLevel c && c.NextCheckpoint != null && c.NextCheckpoint.IsAlive
+        ? c.NextCheckpoint.Transform.Position : null;
+
+    /// <summary>Flies frames until <paramref name="done"/> holds or <paramref name="seconds"/> of game time ran; true when it held.</summary>
+    public bool FlyUntil(Func<bool> done, float seconds)
+    {
+        for (int i = 0; i < seconds / GameTestWorld.Frame; i++)
+        {
+            if (done()) return true;
+            Decide();
+            _world.Scene.Step(GameTestWorld.Frame);
+            _frame++;
+            if (_jumped) FlightTimeS += GameTestWorld.Frame;
+            PlayerScript.PlayerState state = Player.playerState;
+            if (state != _lastState) StateTimes.TryAdd(state, FlightTimeS);
+            _lastState = state;
+        }
+        return done();
+    }
+
+    /// <summary>Sets the stick and the jump key for the coming frame.</summary>
+    void Decide()
+    {
+        PlayerScript p = Player;
+        bool press = false;
+        float h = 0f, v = 0f;
+        switch (p.playerState)
+        {
+            case PlayerScript.PlayerState.Prepared:
+                press = !_jumped;
+                _jumped = true;
+                break;
+            case PlayerScript.PlayerState.Flying:
+                (h, v, press) = Wingsuit(p);
+                break;
+            case PlayerScript.PlayerState.Parachuting when p.parachuteRigidbody != null && p.ragdollRigidbodies.Count > 0:
+                (h, v) = Canopy(p);
+                break;
+        }
+        _input.SetAxis("Horizontal", "keyboard", h);
+        _input.SetAxis("Vertical", "keyboard", v);
+        _input.SetKey(Key.Space, press);
+        _input.SetButton("JumpOrParachute", "keyboard", press);
+    }
+
+    (float h, float v, bool pull) Wingsuit(PlayerScript p)
+    {
+        Vector3 pos = p.GetCurrentPosition();
+        Vector3 vel = p.flyingRigidBody.Velocity;
+        float ground = TerrainRaycast.instance.getHeight(pos);
+        float clearance = pos.Y - ground;
+        if (FlightTimeS > launchPhaseS) MinWingsuitClearanceM = MathF.Min(MinWingsuitClearanceM, clearance);
+        float flown = MathF.Atan2(-vel.Y, new Vector2(vel.X, vel.Z).Length());
+
+        Vector3? gate = NextGate;
+        NoteGates(pos);
+        Vector3 toTarget = Level.finishPosition - pos;
+        Vector3 alongToTarget = MathUtil.Normalized(new Vector3(toTarget.X, 0f, toTarget.Z));
+        // Past the last gate the suit dives for the pull point, short of the target by the canopy's planned glide:
+        // height lost in the suit is quicker than height circled away under the canopy.
+        Vector3 aim = gate.HasValue
+            ? gate.Value - aimBelowM * Vector3.UnitY
+            : Level.finishPosition + pullAboveTargetM * Vector3.UnitY - alongToTarget * (pullGlide * pullAboveTargetM);
+        float h = Steer(vel, (gate ?? Level.finishPosition) - pos, fullStickYawDeg);
+
+        // The path angle that reaches the aim; pushing dives (a full push drops lift and drag), pulling flattens.
+        Vector3 to = aim - pos;
+        float need = MathF.Atan2(-to.Y, MathF.Max(new Vector2(to.X, to.Z).Length(), 1f));
+        float v = Math.Clamp((need - flown) * pathGain, -0.25f, 1f);
+        // While the suit still gathers speed after the leap, a pull would only slow it: push or let it fall.
+        if (FlightTimeS < launchPhaseS) v = MathF.Max(v, 0f);
+        float terrainAhead = TerrainRaycast.instance.getHeight(pos + new Vector3(vel.X, 0f, vel.Z) * 2f);
+        float clearanceAhead = pos.Y + vel.Y * 2f - terrainAhead;
+        if (FlightTimeS > launchPhaseS && MathF.Min(clearance, clearanceAhead) < minClearanceM) v = MathF.Min(v, -0.6f);
+
+        // Pull once no gate is left and the planned glide reaches the target.
+        bool pull = false;
+        if (!_pulled && gate == null)
+        {
+            float distance = new Vector2(toTarget.X, toTarget.Z).Length();
+            float above = pos.Y - Level.finishPosition.Y;
+            // Over low ground only, so the canopy does not fly into the slope it was opened above.
+            bool clear = clearance > pullClearanceM && distance < pullGlide * above;
+            if (clear || above < pullClearanceM)
+            {
+                pull = true;
+                _pulled = true;
+                PullPosition = pos;
+                PullClearanceM = clearance;
+            }
+        }
+        Note($"wingsuit {pos:F1} clear {clearance:F1} m speed {vel.Length():F1} sink {-vel.Y:F1} stick {h:F2},{v:F2}");
+        return (h, v, pull);
+    }
+
+    /// <summary>Records each gate as the level moves on from it: passed or missed, and where the player was against its centre, in the gate's own axes.</summary>
+    void NoteGates(Vector3 pos)
+    {
+        if (Level is not CheckPointsLevel c) return;
+        while (_gateIndex < c.NextIndex && _gateIndex < c.NumCheckPoints)
+        {
+            Transform t = c.Transform.GetChild(_gateIndex);
+            bool passed = c.NumAchivedCheckPoints > _gatesPassed;
+            _gatesPassed = c.NumAchivedCheckPoints;
+            Gates.Add((_gateIndex, passed, FlightTimeS, t.InverseTransformDirection(pos - t.Position)));
+            _gateIndex++;
+        }
+    }
+
+    (float h, float v) Canopy(PlayerScript p)
+    {
+        Vector3 pos = p.GetCurrentPosition();
+        Rigidbody canopy = p.parachuteRigidbody;
+        Vector3 to = Level.finishPosition - pos;
+        float distance = new Vector2(to.X, to.Z).Length();
+        float above = pos.Y - Level.finishPosition.Y;
+        // Height to spare, as metres of glide: circled away while there is much of it.
+        float excess = canopyGlide * above + flareCarryM - distance;
+        if (_losingHeight && excess < turnBackExcessM || above < finalApproachM) _losingHeight = false;
+        else if (!_losingHeight && excess > loseHeightExcessM && above >= finalApproachM) _losingHeight = true;
+
+        // The body swings under the canopy: the canopy's own nose is the steady heading, its yaw rate the damping.
+        // Height to lose goes in full turns on the spot.
+        Vector3 nose = Vector3.Transform(Vector3.UnitZ, canopy.Rotation);
+        float yawRateDeg = canopy.AngularVelocity.Y * MathUtil.Rad2Deg;
+        float h, v = 0f;
+        if (_losingHeight) h = 1f;
+        else
+        {
+            // A little height to spare widens the course off the target; too little stretches the glide with the brakes.
+            float offset = above > straightInM ? Math.Clamp(excess * offsetDegPerM, 0f, 75f) : 0f;
+            Vector3 aim = MathUtil.RotateAbout(to, Vector3.UnitY, offset);
+            h = Steer(nose, aim, canopyFullStickYawDeg, yawRateDeg * canopyYawDampingS);
+            if (excess < 0f && above > straightInM) v = Math.Clamp(excess / 10f, -0.6f, 0f);
+        }
+        Note($"canopy {pos:F1} above target {above:F1} m, {distance:F1} m off, spare {excess:F1} m circling {_losingHeight} stick {h:F2},{v:F2}");
+        return (h, v);
+    }
+
+    void Note(string line)
+    {
+        if (_frame % 30 == 0) Trace.Add($"{FlightTimeS,6:F2} s {line}");
+    }
+
+    /// <summary>Proportional stick from the signed yaw error between the horizontal velocity and the direction to the aim.</summary>
+    static float Steer(Vector3 velocity, Vector3 toAim, float fullStickDeg, float leadDeg = 0f)
+    {
+        var heading = new Vector3(velocity.X, 0f, velocity.Z);
+        var wanted = new Vector3(toAim.X, 0f, toAim.Z);
+        if (heading.LengthSquared() < 0.01f || wanted.LengthSquared() < 0.01f) return 0f;
+        float error = MathUtil.SignedAngle(heading, wanted, Vector3.UnitY);
+        return Math.Clamp((error - leadDeg) / fullStickDeg, -1f, 1f);
+    }
+}
