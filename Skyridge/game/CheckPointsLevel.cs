@@ -98,11 +98,14 @@ public abstract class CheckPointsLevel : Level
     /// <summary>The player state in which gate <paramref name="checkPointIndex"/> counts.</summary>
     public abstract PlayerScript.PlayerState CheckpointPlayerState(int checkPointIndex);
 
-    /// <summary>A gate's first player contact; true when it counted as a pass. Another gate than the next one, or the
-    /// next one in the wrong player state, counts the next gate as missed.</summary>
+    /// <summary>A gate's first player contact; true when it counted as a pass. A later gate than the next one, or the
+    /// next one in the wrong player state, counts the next gate as missed; an earlier gate changes nothing.</summary>
     public bool checkPointTriggered(SceneObject gate)
     {
         if (state != State.Playing) return false;
+        // A gate already passed or missed (its plane crossed a frame before a lower collider touched it) says nothing
+        // about the next one.
+        if (gate != null && gate.Transform.Parent == Transform && gate.Transform.GetSiblingIndex() < nextIndex) return false;
         PlayerScript player = GameManager.instance.playerScript;
         if (gate == nextCheckpoint && player != null && CheckpointPlayerState(nextIndex) == player.playerState)
         {

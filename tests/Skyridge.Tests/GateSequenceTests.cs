@@ -65,6 +65,17 @@ public class GateSequenceTests
     }
 
     [Fact]
+    public void A_first_touch_of_a_gate_already_missed_at_its_plane_costs_no_other_gate()
+    {
+        using ScoringWorld w = Line(out LineLevel level);
+        level.checkpointMissed(); // gate 0 missed at its plane
+        Triggers.Enter(Gate(level, 0).GetComponent<CheckPoint>(), w.Player.Collider); // a lower collider touches it late
+        Assert.Equal((0, 1), (level.NumAchivedCheckPoints, level.NextIndex));
+        FlyThrough(w, level, 1);
+        Assert.Equal((1, 2), (level.NumAchivedCheckPoints, level.NextIndex));
+    }
+
+    [Fact]
     public void The_right_gate_in_the_wrong_state_is_missed_for_good()
     {
         using ScoringWorld w = Line(out LineLevel level);
