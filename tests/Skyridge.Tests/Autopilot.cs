@@ -33,12 +33,12 @@ sealed class Autopilot
     public float pullClearanceM = 60f;
 
     // ---- canopy ----
-    /// <summary>Glide ratio of the open canopy the approach plans with (it flies about 8 m/s forward at 4 m/s sink).</summary>
-    public float canopyGlide = 1.9f;
+    /// <summary>Glide ratio of the open canopy the approach plans with (it settles near 10 m/s forward at 5 m/s sink).</summary>
+    public float canopyGlide = 2.0f;
     /// <summary>Metres the flare and the touchdown carry the body past the glide's end.</summary>
     public float flareCarryM = 4f;
     /// <summary>Heading error (degrees) that gives full stick under the canopy.</summary>
-    public float canopyFullStickYawDeg = 25f;
+    public float canopyFullStickYawDeg = 15f;
     /// <summary>Seconds of yaw rate taken off the canopy's heading error, so a turn stops on its course.</summary>
     public float canopyYawDampingS = 1.5f;
     /// <summary>Glide to spare (m) from which the canopy circles on the spot to lose height.</summary>
@@ -48,7 +48,7 @@ sealed class Autopilot
     /// <summary>Below this height above the target (m) the canopy no longer circles.</summary>
     public float finalApproachM = 20f;
     /// <summary>Degrees the canopy's course is set off the target per metre of glide to spare, flying wider to lose it.</summary>
-    public float offsetDegPerM = 4f;
+    public float offsetDegPerM = 2f;
     /// <summary>Height above the target (m) below which the canopy flies straight at it, wings level for the flare.</summary>
     public float straightInM = 8f;
 

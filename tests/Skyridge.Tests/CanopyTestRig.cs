@@ -11,6 +11,7 @@ namespace Skyridge.Tests;
 sealed class CanopyTestRig
 {
     public const float Frame = 1f / 60f;
+    /// <summary>The spine weighs what the game's whole ragdoll weighs under the canopy (checked on the real player in CanopyRealPlayerTests).</summary>
     public const float PlayerMassKg = CanopyTuning.PayloadMassKg;
 
     public readonly Scene Scene = new();

@@ -15,17 +15,20 @@ public static class CanopyTuning
     /// <summary>Mass of the canopy body (fabric, cells and lines), kg.</summary>
     public const float CanopyMassKg = 10f;
 
-    /// <summary>The hanging mass the gains are set for: the player under the canopy, kg.</summary>
-    public const float PayloadMassKg = 80f;
+    /// <summary>
+    /// The hanging mass the gains are set for, kg: the player's ragdoll under the canopy (its seven torso, head and leg
+    /// bodies; the arms weigh next to nothing while the canopy-time rig moves them).
+    /// </summary>
+    public const float PayloadMassKg = 61f;
 
     /// <summary>
-    /// Canopy force gain, m/s² per m/s against the up axis: 0.247 G for a trim sink of 5 m/s, with G ≈ 88.3 m/s²
+    /// Canopy force gain, m/s² per m/s against the up axis: 0.247 G for a trim sink of 5 m/s, with G ≈ 69.7 m/s²
     /// for the masses above.
     /// </summary>
-    public const float UpForce = 21.8f;
+    public const float UpForce = 17.2f;
 
     /// <summary>Linear drag of the canopy body, 1/s: 0.154 of the force gain makes the trim glide 2 : 1, about 10 m/s forward.</summary>
-    public const float CanopyDragPerS = 3.37f;
+    public const float CanopyDragPerS = 2.65f;
 
     /// <summary>Angular drag of the canopy body, 1/s: none, the self-righting damping sets every turn rate.</summary>
     public const float CanopyAngularDragPerS = 0f;
@@ -39,8 +42,8 @@ public static class CanopyTuning
     /// <summary>Self-righting damping, rad/s² per rad/s: about 0.7 of critical at that bank.</summary>
     public const float StabilizeDamping = 6f;
 
-    /// <summary>Turn acceleration at full stick, rad/s²: against the damping a yaw rate of 4.4 / 6 ≈ 0.73 rad/s, a full turn in about 8.5 s.</summary>
-    public const float RotateYTorque = 4.4f;
+    /// <summary>Turn acceleration at full stick, rad/s²: against the damping a yaw rate of 5 / 6 ≈ 0.83 rad/s, a full turn in about 8 s.</summary>
+    public const float RotateYTorque = 5f;
 
     /// <summary>
     /// Bank acceleration at full stick, rad/s²: it holds a bank of about 38°, where the canopy force gives the sideways
@@ -50,7 +53,7 @@ public static class CanopyTuning
 
     /// <summary>
     /// Pitch acceleration at full push, rad/s². A full pull (0.4 of it) leans the canopy back by about 18°, enough to
-    /// outweigh the larger forward share of the force and brake to about 7 m/s; a full push dives steeply.
+    /// outweigh the larger forward share of the force and brake to about 8 m/s forward at half the sink; a full push dives steeply.
     /// </summary>
     public const float RotateXTorque = 3.9f;
 
