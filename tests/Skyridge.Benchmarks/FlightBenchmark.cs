@@ -79,6 +79,8 @@ public sealed class FlightBenchmark : IBenchmark
                               $"ratio to real time {cpu / Seconds:P2}; player {p.playerState} at {p.GetCurrentPosition()}");
             Console.WriteLine($"allocated {(GC.GetAllocatedBytesForCurrentThread() - alloc0) / frames} bytes a frame; collections gen0 {GC.CollectionCount(0) - gc0[0]}, " +
                               $"gen1 {GC.CollectionCount(1) - gc0[1]}, gen2 {GC.CollectionCount(2) - gc0[2]}, paused {(GC.GetTotalPauseDuration() - pause0).TotalSeconds:F3} s");
+            List<Rigidbody> bodies = scene.FindObjectsOfType<Rigidbody>().Where(b => !b.IsKinematic).ToList();
+            Console.WriteLine($"dynamic bodies asleep at the end: {bodies.Count(b => b.IsSleeping)} of {bodies.Count}");
             if (crashAt > 0)
                 Console.WriteLine($"up to the crash at {crashAt:F1} s: {cpuAtCrash:F3} s processor; the ragdoll afterwards: {cpu - cpuAtCrash:F3} s");
             Console.WriteLine(cpu < BudgetS ? $"within the {BudgetS} s budget" : $"OVER the {BudgetS} s budget");
