@@ -10,8 +10,13 @@ public sealed class Camera : Component
     public float NearClip { get; set; } = 0.3f;
     public float FarClip { get; set; } = 1000f;
 
-    /// <summary>Cameras with a higher depth draw later; the main camera is the highest enabled one.</summary>
-    public float Depth { get; set; }
+    /// <summary>Cameras with a higher depth draw later; the main camera is the highest enabled one (setting it picks again).</summary>
+    public float Depth
+    {
+        get => _depth;
+        set { _depth = value; if (SceneObject != null) Scene.MarkRosterChanged(this); }
+    }
+    float _depth;
 
     /// <summary>Colour the view is cleared to before the sky.</summary>
     public Color BackgroundColor { get; set; } = new(0.55f, 0.7f, 0.9f);

@@ -86,6 +86,10 @@ public class SceneRosterTests
         Assert.Same(low, Camera.Main(scene));
         holder.SetActive(true);
         Assert.Same(high, Camera.Main(scene));
+        low.Depth = 9f;
+        Assert.Same(low, Camera.Main(scene));
+        low.Depth = 0f;
+        Assert.Same(high, Camera.Main(scene));
 
         scene.Destroy(holder);
         scene.Step(TestScene.Frame);
