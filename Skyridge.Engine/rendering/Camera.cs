@@ -10,8 +10,13 @@ public sealed class Camera : Component
     public float NearClip { get; set; } = 0.3f;
     public float FarClip { get; set; } = 1000f;
 
-    /// <summary>Cameras with a higher depth draw later; the main camera is the highest enabled one.</summary>
-    public float Depth { get; set; }
+    /// <summary>Cameras with a higher depth draw later; the main camera is the highest enabled one (setting it picks again).</summary>
+    public float Depth
+    {
+        get => _depth;
+        set { _depth = value; if (SceneObject != null) Scene.MarkRosterChanged(this); }
+    }
+    float _depth;
 
     /// <summary>Colour the view is cleared to before the sky.</summary>
     public Color BackgroundColor { get; set; } = new(0.55f, 0.7f, 0.9f);
@@ -19,18 +24,18 @@ public sealed class Camera : Component
     /// <summary>The enabled camera of the scene with the highest depth, or null.</summary>
     public static Camera Main(Scene scene)
     {
-        // Looked up again only after the scene's objects changed, or a camera was switched on or off.
-        if (scene.MainCameraVersion == scene.HierarchyVersion) return scene.MainCamera;
+        // Looked up again only after a camera was switched on or off, or objects holding one came, went or moved.
+        if (scene.MainCameraVersion == scene.RosterVersion) return scene.MainCamera;
         Camera best = null;
         foreach (Camera c in scene.FindObjectsOfType<Camera>())
             if (c.Enabled && (best == null || c.Depth > best.Depth)) best = c;
         scene.MainCamera = best;
-        scene.MainCameraVersion = scene.HierarchyVersion;
+        scene.MainCameraVersion = scene.RosterVersion;
         return best;
     }
 
-    protected internal override void OnEnable() => Scene.MarkHierarchyChanged();
-    protected internal override void OnDisable() => Scene.MarkHierarchyChanged();
+    protected internal override void OnEnable() { Scene.MarkHierarchyChanged(); Scene.MarkRosterChanged(this); }
+    protected internal override void OnDisable() { Scene.MarkHierarchyChanged(); Scene.MarkRosterChanged(this); }
 
     /// <summary>
     /// Projects a world point to screen pixels (origin bottom left, y up) for a screen of the given size;

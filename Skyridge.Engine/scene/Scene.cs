@@ -32,10 +32,13 @@ public sealed class Scene
     readonly Component[][] _phaseLists = new Component[3][];
     readonly int[] _phaseVersions = [-1, -1, -1];
     int _hierarchyVersion;
+    int _rosterVersion;
     readonly List<SceneObject> _destroyObjects = new();
     readonly List<Component> _destroyComponents = new();
     readonly List<(SceneObject obj, double at)> _delayedDestroys = new();
     readonly List<ISceneSystem> _systems = new();
+    // The systems in step order as an array the frame walks; replaced (never changed) when a system is added mid-frame.
+    ISceneSystem[] _systemArray = [];
     readonly Dictionary<Type, ISceneSystem> _systemsByType = new();
 
     /// <summary>The shared inert scene that template prototypes are built in: nothing in it ever wakes.</summary>
@@ -92,6 +95,7 @@ public sealed class Scene
     {
         _roots.Add(o);
         MarkHierarchyChanged();
+        MarkRosterChanged(o);
     }
 
     internal void RemoveRoot(SceneObject o)
@@ -111,6 +115,7 @@ public sealed class Scene
         _systemsByType[typeof(T)] = made;
         _systems.Add(made);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemArray = _systems.ToArray();
         return made;
     }
 
@@ -139,7 +144,11 @@ public sealed class Scene
             try
             {
                 RunPhase(Phase.FixedUpdate, static c => c.FixedUpdate());
-                foreach (ISceneSystem s in _systems.ToArray()) Guard(() => s.PhysicsStep(Time.FixedDeltaTime), null, "physics step");
+                foreach (ISceneSystem s in _systemArray)
+                {
+                    try { s.PhysicsStep(Time.FixedDeltaTime); }
+                    catch (Exception e) { ReportException(e, null, "physics step"); }
+                }
                 Time.AdvanceFixed();
             }
             finally
@@ -155,11 +164,19 @@ public sealed class Scene
         Routines.ResumeAll();
 
         // 6. animators
-        foreach (ISceneSystem s in _systems.ToArray()) Guard(() => s.AnimationStep(Time.DeltaTime), null, "animation step");
+        foreach (ISceneSystem s in _systemArray)
+        {
+            try { s.AnimationStep(Time.DeltaTime); }
+            catch (Exception e) { ReportException(e, null, "animation step"); }
+        }
 
         // 7. LateUpdate
         RunPhase(Phase.LateUpdate, static c => c.LateUpdate());
-        foreach (ISceneSystem s in _systems.ToArray()) Guard(s.EndOfFrame, null, "end of frame");
+        foreach (ISceneSystem s in _systemArray)
+        {
+            try { s.EndOfFrame(); }
+            catch (Exception e) { ReportException(e, null, "end of frame"); }
+        }
 
         // 8. destroys
         FlushDestroys();
@@ -199,6 +216,36 @@ public sealed class Scene
     /// <summary>Tells the scene that objects, components, parents or active flags changed.</summary>
     internal void MarkHierarchyChanged() => _hierarchyVersion++;
 
+    /// <summary>
+    /// Tells the scene that the frame-callback components or the cameras under <paramref name="o"/> may have come, gone or
+    /// moved in the hierarchy's order; changes that touch neither (most render-chunk objects) leave the cached lists be.
+    /// </summary>
+    internal void MarkRosterChanged(SceneObject o)
+    {
+        if (o == null || HasRosterMembers(o)) _rosterVersion++;
+    }
+
+    /// <summary>Tells the scene that a frame-callback component or a camera came, went or was switched on or off.</summary>
+    internal void MarkRosterChanged(Component c)
+    {
+        if (IsRosterMember(c)) _rosterVersion++;
+    }
+
+    static bool IsRosterMember(Component c) =>
+        c is Camera || TakesPart(c, Phase.FixedUpdate) || TakesPart(c, Phase.Update) || TakesPart(c, Phase.LateUpdate);
+
+    static bool HasRosterMembers(SceneObject o)
+    {
+        foreach (Component c in o.Components)
+            if (IsRosterMember(c)) return true;
+        foreach (Transform child in o.Transform.Children)
+            if (HasRosterMembers(child.SceneObject)) return true;
+        return false;
+    }
+
+    /// <summary>Grows whenever the frame-callback components or cameras may have changed (the phase lists and the main camera compare it).</summary>
+    internal int RosterVersion => _rosterVersion;
+
     /// <summary>Grows with every change of objects, components, parents or active flags (caches compare it).</summary>
     internal int HierarchyVersion => _hierarchyVersion;
 
@@ -209,17 +256,18 @@ public sealed class Scene
     void RunPhase(Phase phase, Action<Component> call)
     {
         int k = (int)phase;
-        if (_phaseVersions[k] != _hierarchyVersion || _phaseLists[k] == null)
+        if (_phaseVersions[k] != _rosterVersion || _phaseLists[k] == null)
         {
             _phase.Clear();
             foreach (SceneObject root in _roots) Collect(root, phase);
             _phaseLists[k] = _phase.ToArray();
-            _phaseVersions[k] = _hierarchyVersion;
+            _phaseVersions[k] = _rosterVersion;
         }
         foreach (Component c in _phaseLists[k])
         {
             if (!c.Started || c.IsDestroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
-            Guard(() => call(c), c, "frame callback");
+            try { call(c); }
+            catch (Exception e) { ReportException(e, c, "frame callback"); }
         }
     }
 
@@ -361,6 +409,7 @@ public sealed class Scene
         if (c.Awoken) Guard(c.OnDestroy, c, "OnDestroy");
         if (detach) c.SceneObject.RemoveComponentNow(c);
         MarkHierarchyChanged();
+        MarkRosterChanged(c);
     }
 
     void DestroyObjectNow(SceneObject o)

@@ -88,6 +88,7 @@ public sealed class SceneObject
         bool was = ActiveInHierarchy;
         _activeSelf = value;
         Scene.MarkHierarchyChanged();
+        Scene.MarkRosterChanged(this);
         OnHierarchyActiveChanged(was);
     }
 
@@ -120,6 +121,7 @@ public sealed class SceneObject
         c.Attach(this);
         _components.Add(c);
         Scene.MarkHierarchyChanged();
+        Scene.MarkRosterChanged(c);
         if (!Scene.IsInert && ActiveInHierarchy) Scene.WakeComponent(c);
     }
 

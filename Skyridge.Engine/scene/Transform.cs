@@ -189,6 +189,7 @@ public sealed class Transform
         _parent = parent;
         Touch();
         SceneObject.Scene.MarkHierarchyChanged();
+        SceneObject.Scene.MarkRosterChanged(SceneObject);
         if (parent != null) parent._children.Add(this);
         else SceneObject.Scene.AddRoot(SceneObject);
 
@@ -212,6 +213,7 @@ public sealed class Transform
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
         SceneObject.Scene.MarkHierarchyChanged();
+        SceneObject.Scene.MarkRosterChanged(SceneObject);
     }
 
     /// <summary>The first direct child named <paramref name="name"/>, or a path "a/b/c" of names; null when none.</summary>

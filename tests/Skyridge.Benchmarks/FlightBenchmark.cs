@@ -41,13 +41,21 @@ public sealed class FlightBenchmark : IBenchmark
         Application.DataPath = data;
         try
         {
-            // A first flight compiles the code paths, so the measured one shows what a flight costs in play.
-            Fly(NewWorld(), 20f);
+            // Whole flights first (the crash and the ragdoll included) compile every code path, and a pause lets the
+            // runtime finish its background recompiles: the measured flight shows the game's steady cost, not the JIT's.
+            for (int w = 0; w < 2; w++)
+            {
+                Fly(NewWorld(), Seconds);
+                Thread.Sleep(500);
+            }
             Scene scene = NewWorld();
 
             Process self = Process.GetCurrentProcess();
             self.Refresh();
             TimeSpan cpu0 = self.TotalProcessorTime;
+            int[] gc0 = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+            TimeSpan pause0 = GC.GetTotalPauseDuration();
+            long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             var wall = Stopwatch.StartNew();
             PlayerScript p = GameManager.instance.playerScript;
             double cpuAtCrash = -1, crashAt = -1;
@@ -69,6 +77,10 @@ public sealed class FlightBenchmark : IBenchmark
             double cpu = (self.TotalProcessorTime - cpu0).TotalSeconds;
             Console.WriteLine($"{Seconds:F0} s of flight ({frames} frames): {cpu:F3} s processor, {wall.Elapsed.TotalSeconds:F3} s wall; " +
                               $"ratio to real time {cpu / Seconds:P2}; player {p.playerState} at {p.GetCurrentPosition()}");
+            Console.WriteLine($"allocated {(GC.GetAllocatedBytesForCurrentThread() - alloc0) / frames} bytes a frame; collections gen0 {GC.CollectionCount(0) - gc0[0]}, " +
+                              $"gen1 {GC.CollectionCount(1) - gc0[1]}, gen2 {GC.CollectionCount(2) - gc0[2]}, paused {(GC.GetTotalPauseDuration() - pause0).TotalSeconds:F3} s");
+            List<Rigidbody> bodies = scene.FindObjectsOfType<Rigidbody>().Where(b => !b.IsKinematic).ToList();
+            Console.WriteLine($"dynamic bodies asleep at the end: {bodies.Count(b => b.IsSleeping)} of {bodies.Count}");
             if (crashAt > 0)
                 Console.WriteLine($"up to the crash at {crashAt:F1} s: {cpuAtCrash:F3} s processor; the ragdoll afterwards: {cpu - cpuAtCrash:F3} s");
             Console.WriteLine(cpu < BudgetS ? $"within the {BudgetS} s budget" : $"OVER the {BudgetS} s budget");
