@@ -3,7 +3,7 @@ using Skyridge.Engine;
 
 namespace Skyridge;
 
-/// <summary>The in-flight display. This holds only the members the game flow calls so far; the display issue builds the rest.</summary>
+/// <summary>The in-flight display. This holds only the members the game flow calls so far; the finished display builds the rest.</summary>
 public sealed class GamePlayUI : Behaviour
 {
     /// <summary>The shared instance.</summary>
@@ -24,7 +24,7 @@ public sealed class GamePlayUI : Behaviour
         if (instance == this) instance = null;
     }
 
-    /// <summary>The on-screen jump-or-parachute button; hidden when the parachute pull starts (the display issue makes it).</summary>
+    /// <summary>The on-screen jump-or-parachute button; hidden when the parachute pull starts (the finished display makes it).</summary>
     public SceneObject openParachuteButton;
 
     /// <summary>Whether the last finished flight completed its level; set by <see cref="ShowAftermath"/>.</summary>
@@ -34,7 +34,7 @@ public sealed class GamePlayUI : Behaviour
     public void PrepareGamePlayUI()
     {
         isLevelCompleted = false;
-        // The display issue shows the summary card and "Tap anywhere\nto start playing" here.
+        // The finished display shows the summary card and "Tap anywhere\nto start playing" here.
     }
 
     /// <summary>The title and explanation of the last results shown.</summary>
@@ -45,7 +45,7 @@ public sealed class GamePlayUI : Behaviour
     {
         aftermathText = text;
         aftermathExplanation = explanation;
-        // The results issue starts the results sequence with the two texts here.
+        // The finished results screen starts the results sequence with the two texts here.
         isLevelCompleted = levelCompleted;
     }
 
@@ -61,7 +61,7 @@ public sealed class GamePlayUI : Behaviour
         levelScoreStarsParent.stars = 0;
     }
 
-    // ---- what the level kinds and the player write; the display issue draws them ----
+    // ---- what the level kinds and the player write; the finished display draws them ----
 
     /// <summary>A text line of the display: its text, whether it is shown, and its colour.</summary>
     public sealed class TextLabel

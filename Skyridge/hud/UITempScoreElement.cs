@@ -5,7 +5,7 @@ namespace Skyridge;
 
 /// <summary>
 /// A floating score label. This stand-in keeps what its creator asks of it (text, colour, place, animator requests);
-/// the display issue draws it and plays its animator.
+/// the finished display draws it and plays its animator.
 /// </summary>
 public sealed class UITempScoreElement : Behaviour
 {

@@ -2,7 +2,7 @@ using Skyridge.Engine;
 
 namespace Skyridge;
 
-/// <summary>The map browser. This holds only the members the game flow calls so far; the map-browser issue builds the rest.</summary>
+/// <summary>The map browser. This holds only the members the game flow calls so far; the finished map browser builds the rest.</summary>
 public sealed class MapsUI : Behaviour
 {
     /// <summary>The shared instance.</summary>
@@ -26,6 +26,6 @@ public sealed class MapsUI : Behaviour
     /// <summary>Refreshes the buttons and cards from the stored progress of a map.</summary>
     public void UpdateMapsUi(MapId mapId)
     {
-        // The map-browser issue refreshes the jump-spot and level buttons here.
+        // The finished map browser refreshes the jump-spot and level buttons here.
     }
 }

@@ -2,7 +2,7 @@ using Skyridge.Engine;
 
 namespace Skyridge;
 
-/// <summary>The menu panels. This holds only the members the game flow calls so far; the menus issue builds the rest.</summary>
+/// <summary>The menu panels. This holds only the members the game flow calls so far; the finished menus builds the rest.</summary>
 public sealed class MenuUI : Behaviour
 {
     /// <summary>The shared instance.</summary>
@@ -26,13 +26,13 @@ public sealed class MenuUI : Behaviour
     /// <summary>The text the help line shows last, or null before the first help.</summary>
     public string helpText { get; private set; }
 
-    /// <summary>Shows the help line with <paramref name="text"/>; the menus issue adds the label and its 2 s timer.</summary>
+    /// <summary>Shows the help line with <paramref name="text"/>; the finished menus adds the label and its 2 s timer.</summary>
     public void GiveHelp(string text) => helpText = text;
 
     /// <summary>Back to the play panel, unpaused.</summary>
     public void changeStatePlayGame()
     {
-        // The menus issue switches the panels and buttons for play here.
+        // The finished menus switches the panels and buttons for play here.
         GameManager.instance.Unpause();
     }
 }

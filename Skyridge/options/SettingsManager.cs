@@ -2,7 +2,7 @@ using Skyridge.Engine;
 
 namespace Skyridge;
 
-/// <summary>The player options. This holds only the members the game flow calls so far; the options issue builds the rest.</summary>
+/// <summary>The player options. This holds only the members the game flow calls so far; the finished options builds the rest.</summary>
 public sealed class SettingsManager : Behaviour
 {
     /// <summary>The shared instance.</summary>
@@ -11,7 +11,7 @@ public sealed class SettingsManager : Behaviour
     /// <summary>Sense of the vertical stick axis in flight.</summary>
     public enum YAxis { Normal = 0, Inverted = 1, _Num = 2 }
 
-    /// <summary>The vertical stick option; the options issue stores and restores it.</summary>
+    /// <summary>The vertical stick option; the finished options stores and restores it.</summary>
     public YAxis yAxis = YAxis.Normal;
 
     /// <summary>The vertical stick option as the flight reads it.</summary>
@@ -35,7 +35,7 @@ public sealed class SettingsManager : Behaviour
     /// <summary>How far the flight cameras orbit the player.</summary>
     public enum CameraDistance { Near = 0, Normal = 1, Far = 2, _Num = 3 }
 
-    /// <summary>The camera-distance option (stub: the options issue restores and stores it).</summary>
+    /// <summary>The camera-distance option (the finished options restore and store it).</summary>
     public CameraDistance cameraDistance = CameraDistance.Normal;
 
     /// <summary>The camera-distance option now in force.</summary>
@@ -44,6 +44,6 @@ public sealed class SettingsManager : Behaviour
     /// <summary>Sets the field of view and far clip of the current player's cameras.</summary>
     public void ChangeCameraSettings()
     {
-        // The options issue applies the quality and camera options here.
+        // The finished options applies the quality and camera options here.
     }
 }

@@ -2,7 +2,7 @@ using Skyridge.Engine;
 
 namespace Skyridge;
 
-/// <summary>The sound effects. This holds only the members the game flow calls so far; the sound issue builds the rest.</summary>
+/// <summary>The sound effects. This holds only the members the game flow calls so far; the finished sound manager builds the rest.</summary>
 public sealed class SoundManager : Behaviour
 {
     /// <summary>The shared instance.</summary>
@@ -23,7 +23,7 @@ public sealed class SoundManager : Behaviour
         if (instance == this) instance = null;
     }
 
-    // The sound issue fills each of these with its sources.
+    // The finished sound manager fills each of these with its sources.
 
     /// <summary>Resets the volume of the after-crash impact sounds.</summary>
     public void ResetAfterCrashVolume() { }

@@ -2,7 +2,7 @@ using Skyridge.Engine;
 
 namespace Skyridge;
 
-/// <summary>The ambient people. This holds only the members the game flow calls so far; the people issue builds the rest.</summary>
+/// <summary>The ambient people. This holds only the members the game flow calls so far; the finished people manager builds the rest.</summary>
 public sealed class PeopleManager : Behaviour
 {
     /// <summary>The shared instance.</summary>
@@ -26,6 +26,6 @@ public sealed class PeopleManager : Behaviour
     /// <summary>Replaces the people of the scene for <paramref name="level"/>.</summary>
     public void SpawnNPCs(Level level)
     {
-        // The people issue places the hikers and the finish spectators here.
+        // The finished people manager places the hikers and the finish spectators here.
     }
 }
