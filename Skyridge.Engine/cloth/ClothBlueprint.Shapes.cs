@@ -27,23 +27,7 @@ public sealed partial class ClothBlueprint
             }
         bp.SetUvs(uvs);
         int I(int r, int c) => r * columns + c;
-
-        for (int r = 0; r < rows; r++)
-            for (int c = 0; c < columns; c++)
-            {
-                if (c + 1 < columns) bp.AddDistanceConstraint(I(r, c), I(r, c + 1));
-                if (r + 1 < rows) bp.AddDistanceConstraint(I(r, c), I(r + 1, c));
-                if (c + 1 < columns && r + 1 < rows)
-                {
-                    bp.AddDistanceConstraint(I(r, c), I(r + 1, c + 1));
-                    bp.AddDistanceConstraint(I(r, c + 1), I(r + 1, c));
-                    // Edge (r,c)->(r+1,c) crossed with edge (r,c)->(r,c+1) points to +y, the cloth's front.
-                    bp.AddTriangle(I(r, c), I(r + 1, c), I(r, c + 1));
-                    bp.AddTriangle(I(r, c + 1), I(r + 1, c), I(r + 1, c + 1));
-                }
-                if (c + 2 < columns) bp.AddBendConstraint(I(r, c), I(r, c + 1), I(r, c + 2));
-                if (r + 2 < rows) bp.AddBendConstraint(I(r, c), I(r + 1, c), I(r + 2, c));
-            }
+        bp.AddGridConstraints(rows, columns, I);
 
         ParticleGroup left = bp.AppendNewParticleGroup("left"), right = bp.AppendNewParticleGroup("right");
         ParticleGroup front = bp.AppendNewParticleGroup("front"), back = bp.AppendNewParticleGroup("back");
@@ -58,6 +42,30 @@ public sealed partial class ClothBlueprint
             front.ParticleIndices.Add(I(rows - 1, c));
         }
         return bp;
+    }
+
+    /// <summary>
+    /// Ties a grid of particles together: stretch along rows, columns and both diagonals, two triangles a cell facing
+    /// +y, and bending across every run of three. <paramref name="index"/> gives the particle at (row, column).
+    /// </summary>
+    public void AddGridConstraints(int rows, int columns, Func<int, int, int> index)
+    {
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+            {
+                if (c + 1 < columns) AddDistanceConstraint(index(r, c), index(r, c + 1));
+                if (r + 1 < rows) AddDistanceConstraint(index(r, c), index(r + 1, c));
+                if (c + 1 < columns && r + 1 < rows)
+                {
+                    AddDistanceConstraint(index(r, c), index(r + 1, c + 1));
+                    AddDistanceConstraint(index(r, c + 1), index(r + 1, c));
+                    // Edge (r,c)->(r+1,c) crossed with edge (r,c)->(r,c+1) points to +y, the cloth's front.
+                    AddTriangle(index(r, c), index(r + 1, c), index(r, c + 1));
+                    AddTriangle(index(r, c + 1), index(r + 1, c), index(r + 1, c + 1));
+                }
+                if (c + 2 < columns) AddBendConstraint(index(r, c), index(r, c + 1), index(r, c + 2));
+                if (r + 2 < rows) AddBendConstraint(index(r, c), index(r + 1, c), index(r + 2, c));
+            }
     }
 
     /// <summary>

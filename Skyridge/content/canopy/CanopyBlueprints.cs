@@ -107,22 +107,7 @@ public static class CanopyBlueprints
         }
         bp.SetUvs(uvs);
 
-        int I(int row, int col) => index[row * cols + col];
-        for (int row = 0; row < rows; row++)
-            for (int col = 0; col < cols; col++)
-            {
-                if (col + 1 < cols) bp.AddDistanceConstraint(I(row, col), I(row, col + 1));
-                if (row + 1 < rows) bp.AddDistanceConstraint(I(row, col), I(row + 1, col));
-                if (col + 1 < cols && row + 1 < rows)
-                {
-                    bp.AddDistanceConstraint(I(row, col), I(row + 1, col + 1));
-                    bp.AddDistanceConstraint(I(row, col + 1), I(row + 1, col));
-                    bp.AddTriangle(I(row, col), I(row + 1, col), I(row, col + 1));
-                    bp.AddTriangle(I(row, col + 1), I(row + 1, col), I(row + 1, col + 1));
-                }
-                if (col + 2 < cols) bp.AddBendConstraint(I(row, col), I(row, col + 1), I(row, col + 2));
-                if (row + 2 < rows) bp.AddBendConstraint(I(row, col), I(row + 1, col), I(row + 2, col));
-            }
+        bp.AddGridConstraints(rows, cols, (row, col) => index[row * cols + col]);
         return (bp, index);
     }
 }
