@@ -11,6 +11,9 @@ public sealed class AnimatorSystem : ISceneSystem
     readonly List<Animator> _animators = new();
     readonly List<PoseRig> _rigs = new();
     readonly List<PendingAnimationEvent> _events = new();
+    readonly ListSnapshot<Animator> _animatorCopies = new();
+    readonly ListSnapshot<PoseRig> _rigCopies = new();
+    readonly ListSnapshot<PendingAnimationEvent> _eventCopies = new();
 
     AnimatorSystem(Scene scene) => _scene = scene;
 
@@ -45,7 +48,8 @@ public sealed class AnimatorSystem : ISceneSystem
     {
         _events.Clear();
         long sequence = 0;
-        foreach (Animator a in _animators.ToArray())
+        using (var animators = _animatorCopies.Take(_animators))
+        foreach (Animator a in animators)
         {
             if (!a.IsActiveAndEnabled) continue;
             float step = a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? _scene.Time.UnscaledDeltaTime : dt;
@@ -58,8 +62,9 @@ public sealed class AnimatorSystem : ISceneSystem
                 _scene.ReportException(e, a, "animator step");
             }
         }
-        foreach (PoseRig r in _rigs.ToArray())
-            if (r.IsActiveAndEnabled) _scene.Guard(r.Apply, r, "pose rig");
+        using (var rigs = _rigCopies.Take(_rigs))
+            foreach (PoseRig r in rigs)
+                if (r.IsActiveAndEnabled) _scene.Guard(static rig => rig.Apply(), r, r, "pose rig");
 
         if (_events.Count == 0) return;
         _events.Sort(static (x, y) =>
@@ -67,7 +72,7 @@ public sealed class AnimatorSystem : ISceneSystem
             int c = x.FrameFraction.CompareTo(y.FrameFraction);
             return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
         });
-        PendingAnimationEvent[] due = _events.ToArray();
+        using var due = _eventCopies.Take(_events);
         _events.Clear();
         foreach (PendingAnimationEvent e in due)
             if (e.Animator.IsActiveAndEnabled) e.Animator.Deliver(e.Name);

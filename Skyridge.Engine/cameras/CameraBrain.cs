@@ -8,6 +8,7 @@ namespace Skyridge.Engine;
 /// </summary>
 public sealed class CameraBrain : Behaviour
 {
+    readonly ListSnapshot<VirtualCamera> _cameraCopies = new();
     VirtualCamera _live;
     VirtualCamera _blendFromCamera;
     CameraPose _blendFromPose;
@@ -49,7 +50,8 @@ public sealed class CameraBrain : Behaviour
     {
         float dt = IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
         VirtualCameraRegistry registry = VirtualCameraRegistry.Of(Scene);
-        foreach (VirtualCamera c in registry.Cameras.ToArray()) c.UpdateCamera(dt);
+        using (var cameras = _cameraCopies.Take(registry.Cameras))
+            foreach (VirtualCamera c in cameras) c.UpdateCamera(dt);
 
         VirtualCamera live = registry.Live;
         if (live != _live) SwitchTo(live);

@@ -10,6 +10,7 @@ namespace Skyridge.Engine;
 public sealed class ParticleSystems : ISceneSystem
 {
     readonly List<ParticleEmitter> _emitters = new();
+    readonly ListSnapshot<ParticleEmitter> _copies = new();
 
     ParticleSystems(Scene scene) => Scene = scene;
 
@@ -47,8 +48,9 @@ public sealed class ParticleSystems : ISceneSystem
     /// <summary>Simulates every active emitter by the frame's scaled seconds.</summary>
     public void AnimationStep(float dt)
     {
-        foreach (ParticleEmitter e in _emitters.ToArray())
-            if (e.IsActiveAndEnabled) Scene.Guard(() => e.Simulate(dt), e, "particle step");
+        using var emitters = _copies.Take(_emitters);
+        foreach (ParticleEmitter e in emitters)
+            if (e.IsActiveAndEnabled) Scene.Guard(static s => s.e.Simulate(s.dt), (e, dt), e, "particle step");
     }
 
     /// <summary>

@@ -89,6 +89,9 @@ public sealed partial class PhysicsWorld
     static void ApplyPending(PhysicsBody pb, Rigidbody rb, float dt)
     {
         var body = pb.Body;
+        body.AffectedByGravity = rb.UseGravity;
+        // A sleeping body stays asleep unless something pushes it: writing its drag-braked velocity back would wake it.
+        if (!body.IsActive && !rb.HasPending) return;
         float invMass = 1f / MathF.Max(rb.Mass, MinSimulatedMass);
         Vector3 v = body.Velocity.ToN();
         Vector3 w = body.AngularVelocity.ToN();
@@ -104,11 +107,21 @@ public sealed partial class PhysicsWorld
             Log.Warning($"Rigidbody on {rb.Name}: velocity became non-finite; stopping the body.");
             v = w = Vector3.Zero;
         }
-        if (v != body.Velocity.ToN()) body.Velocity = v.ToJ();
-        if (w != body.AngularVelocity.ToN()) body.AngularVelocity = w.ToJ();
+        if (rb.HasPending)
+        {
+            // A push wakes the body (and its island) through the library's setters.
+            body.Velocity = v.ToJ();
+            body.AngularVelocity = w.ToJ();
+        }
+        else
+        {
+            // Drag alone only brakes: written straight into the body's data, so a body coming to rest can still fall asleep.
+            ref var data = ref body.Data;
+            data.Velocity = v.ToJ();
+            data.AngularVelocity = w.ToJ();
+        }
         // Fast bodies sweep their contacts so they cannot pass through thin shapes.
         body.EnableCcd = v.Length() * dt > 0.1f || w.Length() * dt > 0.3f;
-        body.AffectedByGravity = rb.UseGravity;
     }
 
     readonly List<PhysicsBody> _writeOrder = new();

@@ -251,6 +251,11 @@ public sealed partial class Rigidbody : Component, IClothBody
         if (Physics != null && !IsKinematic && !Physics.Body.IsActive) Physics.Body.SetActivationState(true);
     }
 
+    /// <summary>Whether any force, impulse or velocity change waits for the next step.</summary>
+    internal bool HasPending =>
+        PendingForce != Vector3.Zero || PendingAcceleration != Vector3.Zero || PendingVelocityChange != Vector3.Zero || PendingImpulse != Vector3.Zero ||
+        PendingTorque != Vector3.Zero || PendingAngularAcceleration != Vector3.Zero || PendingAngularVelocityChange != Vector3.Zero || PendingAngularImpulse != Vector3.Zero;
+
     internal void ClearPending()
     {
         PendingForce = PendingAcceleration = PendingVelocityChange = PendingImpulse = Vector3.Zero;

@@ -72,10 +72,11 @@ public sealed class TwistSwingJoint : Joint
         return AngularLimit.FromDegree(lo, hi);
     }
 
-    // The cone needs an opening strictly between 0 and 180 degrees: 0 becomes a tight half degree.
+    // The cone needs an opening strictly between 0 and 180 degrees. Below about five degrees the solver never settles a
+    // limb resting on its limit (it keeps twisting, so the ragdoll never sleeps): narrower limits open to five degrees.
     static AngularLimit SwingRange(JointLimit l)
     {
-        float a = Math.Clamp(float.IsFinite(l.Limit) ? MathF.Abs(l.Limit) : 0f, 0.5f, 179f);
+        float a = Math.Clamp(float.IsFinite(l.Limit) ? MathF.Abs(l.Limit) : 0f, 5f, 179f);
         return new AngularLimit(JAngle.FromDegree(0f), JAngle.FromDegree(a));
     }
 

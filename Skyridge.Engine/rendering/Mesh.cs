@@ -50,7 +50,9 @@ public sealed class Mesh
     /// <summary>Sets each normal to the area-weighted mean of its triangles' normals.</summary>
     public void RecalculateNormals()
     {
-        var n = new Vector3[Positions.Length];
+        // The normals array is reused when it fits: meshes reshaped every frame allocate nothing.
+        Vector3[] n = Normals != null && Normals.Length == Positions.Length ? Normals : new Vector3[Positions.Length];
+        Array.Clear(n);
         for (int i = 0; i + 2 < Indices.Length; i += 3)
         {
             int a = Indices[i], b = Indices[i + 1], c = Indices[i + 2];

@@ -292,6 +292,19 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Runs a callback on <paramref name="state"/> under the scene's exception rule; a static callback allocates nothing.</summary>
+    public void Guard<TState>(Action<TState> action, TState state, Component owner, string what)
+    {
+        try
+        {
+            action(state);
+        }
+        catch (Exception e)
+        {
+            ReportException(e, owner, what);
+        }
+    }
+
     internal void ReportException(Exception e, Component owner, string what)
     {
         Log.Error($"{what} of {owner?.ToString() ?? "scene"} threw: {e}");

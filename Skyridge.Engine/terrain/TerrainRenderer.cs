@@ -221,6 +221,7 @@ public sealed partial class TerrainRenderer : Component
 internal sealed class TerrainRenderSystem : ISceneSystem
 {
     readonly List<TerrainRenderer> _renderers = new();
+    readonly ListSnapshot<TerrainRenderer> _copies = new();
 
     public int Order => 1000;
 
@@ -233,7 +234,8 @@ internal sealed class TerrainRenderSystem : ISceneSystem
 
     public void EndOfFrame()
     {
-        foreach (TerrainRenderer r in _renderers.ToArray())
+        using var renderers = _copies.Take(_renderers);
+        foreach (TerrainRenderer r in renderers)
             if (r.IsActiveAndEnabled) r.RefreshForCamera();
     }
 }

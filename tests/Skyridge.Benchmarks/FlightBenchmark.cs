@@ -41,14 +41,14 @@ public sealed class FlightBenchmark : IBenchmark
         Application.DataPath = data;
         try
         {
-            // Whole flights first (the crash and the ragdoll included) compile every code path, and a pause lets the
-            // runtime finish its background recompiles: the measured flight shows the game's steady cost, not the JIT's.
-            for (int w = 0; w < 2; w++)
-            {
-                Fly(NewWorld(), Seconds);
-                Thread.Sleep(500);
-            }
+            // Whole flights first (the crash and the ragdoll included) compile every code path and fill the lazily built
+            // caches: the measured flight shows the game's steady cost, not the compiler's.
+            for (int w = 0; w < 2; w++) Fly(NewWorld(), Seconds);
             Scene scene = NewWorld();
+            // The warm-up worlds are garbage now: swept here, so their collection is not charged to the measured flight.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
 
             Process self = Process.GetCurrentProcess();
             self.Refresh();
