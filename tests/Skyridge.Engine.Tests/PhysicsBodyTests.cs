@@ -74,6 +74,27 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void Body_braked_by_drag_falls_asleep_at_rest_and_a_push_wakes_it()
+    {
+        var scene = new Scene();
+        PhysicsTestKit.AddGround(scene, PhysicsTestKit.MakeTerrain(33, 64f, (_, _) => 0f));
+        Rigidbody ball = PhysicsTestKit.AddBall(scene, new Vector3(0f, 0.6f, 0f));
+        ball.Drag = 0.2f;
+        ball.AngularDrag = 0.5f;
+        ball.AngularVelocity = new Vector3(0f, 0.05f, 0f);
+        scene.RunSeconds(3f);
+        Assert.True(ball.IsSleeping, "a body braked only by drag never fell asleep");
+
+        scene.RunSeconds(1f);
+        Assert.True(ball.IsSleeping, "drag woke a sleeping body");
+
+        ball.AddForce(new Vector3(0f, 0f, 300f), ForceMode.Impulse);
+        scene.RunSeconds(0.1f);
+        Assert.False(ball.IsSleeping);
+        Assert.True(ball.Velocity.Z > 1f, $"the push did not move the body: {ball.Velocity}");
+    }
+
+    [Fact]
     public void Layer_matrix_ignored_pairs_and_trigger_switches_decide_what_a_ball_lands_on()
     {
         var scene = new Scene();

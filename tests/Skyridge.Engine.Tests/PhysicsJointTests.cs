@@ -65,6 +65,9 @@ public class PhysicsJointTests
         Assert.Equal(11, bodies.Count);
         foreach (Rigidbody b in bodies) b.Velocity = new Vector3(3f, -2f, 6f);
         foreach (Rigidbody b in bodies) b.Friction = 0.8f;
+        // As on the player: braked limbs, and arms whose second swing is locked.
+        foreach (Rigidbody b in bodies) b.AngularDrag = 0.5f;
+        foreach (Rigidbody b in bodies.Skip(7)) b.GetComponent<TwistSwingJoint>().Swing2Limit = new JointLimit(0f);
 
         scene.RunSeconds(10f);
 
@@ -73,6 +76,7 @@ public class PhysicsJointTests
             Vector3 p = b.WorldCenterOfMass;
             Assert.True(MathUtil.IsFinite(p) && MathUtil.IsFinite(b.Velocity), $"{b.Name} at {p}");
             Assert.True(b.Velocity.Length() < 0.3f, $"{b.Name} still moving at {b.Velocity}");
+            Assert.True(b.IsSleeping, $"{b.Name} still awake at {b.Velocity}, {b.AngularVelocity}");
             Assert.True(p.Y > terrain.SampleHeight(p.X, p.Z) - 0.05f, $"{b.Name} under the ground at {p}");
         }
         // Bones stay joined: each child's anchor sits on its parent's.
