@@ -18,6 +18,9 @@ public sealed class DeviceState
     /// <summary>The south face button (A / cross) is held.</summary>
     public bool GamepadSouth { get; set; }
 
+    /// <summary>The start (menu) button is held.</summary>
+    public bool GamepadStart { get; set; }
+
     /// <summary>Mouse position in window pixels, origin at the top left, y down.</summary>
     public Vector2 MousePosition { get; set; }
 
@@ -63,6 +66,8 @@ public static class InputMapping
         input.SetAxis("Horizontal", GamepadSource, stick.X);
         input.SetAxis("Vertical", GamepadSource, -stick.Y);
         input.SetButton("JumpOrParachute", GamepadSource, state.GamepadPresent && state.GamepadSouth);
+        input.SetButton("Pause", KeyboardSource, state.Keys.Contains(Key.P) || state.Keys.Contains(Key.Escape));
+        input.SetButton("Pause", GamepadSource, state.GamepadPresent && state.GamepadStart);
 
         int h = Math.Max(1, windowHeight);
         input.PointerPosition = new Vector2(state.MousePosition.X, h - state.MousePosition.Y);

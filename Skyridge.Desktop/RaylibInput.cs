@@ -26,11 +26,13 @@ public sealed class RaylibInput
             _state.GamepadLeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
                 Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             _state.GamepadSouth = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+            _state.GamepadStart = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
         }
         else
         {
             _state.GamepadLeftStick = Vector2.Zero;
             _state.GamepadSouth = false;
+            _state.GamepadStart = false;
         }
 
         _state.MousePosition = Raylib.GetMousePosition();

@@ -4,7 +4,7 @@ using Skyridge.Engine;
 namespace Skyridge;
 
 /// <summary>The in-flight display. This holds only the members the game flow calls so far; the finished display builds the rest.</summary>
-public sealed class GamePlayUI : Behaviour
+public sealed partial class GamePlayUI : Behaviour
 {
     /// <summary>The shared instance.</summary>
     public static GamePlayUI instance { get; internal set; }
@@ -17,6 +17,7 @@ public sealed class GamePlayUI : Behaviour
             return;
         }
         instance = this;
+        BuildTargetMarker();
     }
 
     protected override void OnDestroy()
@@ -47,12 +48,6 @@ public sealed class GamePlayUI : Behaviour
         aftermathExplanation = explanation;
         // The finished results screen starts the results sequence with the two texts here.
         isLevelCompleted = levelCompleted;
-    }
-
-    /// <summary>Hides the target marker.</summary>
-    public void hideFinishOverlay()
-    {
-        targetOverlayShown = false;
     }
 
     /// <summary>Sets the star row to 0 stars without animation.</summary>
@@ -97,24 +92,6 @@ public sealed class GamePlayUI : Behaviour
     public TextLabel levelScoreLowerText = new();
     /// <summary>The flight-progress bar.</summary>
     public SliderScript sliderScript = new();
-
-    /// <summary>Whether the target marker is shown.</summary>
-    public bool targetOverlayShown;
-    /// <summary>The marker's last target (world, metres).</summary>
-    public Vector3 targetOverlayWorldPosition;
-    /// <summary>The marker's last distance (metres).</summary>
-    public float targetOverlayDistance;
-    /// <summary>The marker's last tint.</summary>
-    public Color targetOverlayColor;
-
-    /// <summary>Points the target marker at <paramref name="worldPosition"/>, <paramref name="distance"/> metres away, tinted <paramref name="color"/>.</summary>
-    public void showTargetDistanceOverlay(Vector3 worldPosition, float distance, Color color)
-    {
-        targetOverlayShown = distance >= 100f;
-        targetOverlayWorldPosition = worldPosition;
-        targetOverlayDistance = distance;
-        targetOverlayColor = color;
-    }
 
     /// <summary>Sets the upper line of the level-score box.</summary>
     public void updateLevelScoreUpperText(string name) => levelScoreUpperText.text = name;

@@ -29,6 +29,17 @@ public sealed class MenuUI : Behaviour
     /// <summary>Shows the help line with <paramref name="text"/>; the finished menus adds the label and its 2 s timer.</summary>
     public void GiveHelp(string text) => helpText = text;
 
+    /// <summary>The "Pause" button (P or Escape, the gamepad's start button) pauses a flight and resumes it; the finished
+    /// menus open the pause menu here instead.</summary>
+    protected override void Update()
+    {
+        if (!Input.GetButtonDown("Pause")) return;
+        GameManager game = GameManager.instance;
+        if (game == null || game.gameState != GameManager.GameState.Playing) return;
+        if (game.isPaused) changeStatePlayGame();
+        else game.Pause();
+    }
+
     /// <summary>Back to the play panel, unpaused.</summary>
     public void changeStatePlayGame()
     {

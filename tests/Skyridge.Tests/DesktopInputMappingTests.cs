@@ -53,6 +53,15 @@ public sealed class DesktopInputMappingTests
     }
 
     [Fact]
+    public void PEscapeAndTheStartButtonPressPause()
+    {
+        Assert.True(Frame(Keys(Key.P)).Input.GetButtonDown("Pause"));
+        Assert.True(Frame(Keys(Key.Escape)).Input.GetButtonDown("Pause"));
+        Assert.True(Frame(new DeviceState { GamepadPresent = true, GamepadStart = true }).Input.GetButtonDown("Pause"));
+        Assert.False(Frame(new DeviceState { GamepadPresent = false, GamepadStart = true }).Input.GetButton("Pause"));
+    }
+
+    [Fact]
     public void SouthButtonPressesJumpAndAMissingGamepadHoldsNothing()
     {
         var s = new DeviceState { GamepadPresent = true, GamepadSouth = true, GamepadLeftStick = new Vector2(1f, 0f) };

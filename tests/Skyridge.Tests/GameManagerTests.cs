@@ -89,6 +89,31 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void Pause_button_pauses_and_resumes_a_flight_and_does_nothing_before_the_jump()
+    {
+        using var w = new GameTestWorld();
+        w.Boot(Counts);
+        GameManager gm = w.Game;
+        void Press()
+        {
+            w.Scene.Input.SetButton("Pause", "test", true);
+            w.Scene.Step(GameTestWorld.Frame);
+            w.Scene.Input.SetButton("Pause", "test", false);
+            w.Scene.Step(GameTestWorld.Frame);
+        }
+        Press();
+        Assert.False(gm.isPaused);
+
+        gm.gameState = GameManager.GameState.Playing;
+        Press();
+        Assert.True(gm.isPaused);
+        Assert.Equal(0f, w.Scene.Time.TimeScale);
+        Press();
+        Assert.False(gm.isPaused);
+        Assert.Equal(1f, w.Scene.Time.TimeScale);
+    }
+
+    [Fact]
     public void Resuming_after_a_crash_keeps_the_slowed_time_and_the_next_load_restores_it()
     {
         using var w = new GameTestWorld();
