@@ -81,6 +81,7 @@ public static class DesktopWindow
         int appliedFps = int.MinValue;
         long frames = 0;
         bool shotPending = false;
+        var keyboardStick = new KeyboardStick();
         while (!_terminate && !Application.QuitRequested && !Raylib.WindowShouldClose())
         {
             KeepMinimumSize();
@@ -92,8 +93,9 @@ public static class DesktopWindow
                 Raylib.SetTargetFPS(Math.Max(0, appliedFps));
             }
 
-            InputMapping.Apply(devices.Read(), scene.Input, height);
-            scene.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+            float frameSeconds = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            InputMapping.Apply(devices.Read(), scene.Input, height, keyboardStick, frameSeconds);
+            scene.Step(frameSeconds);
 
             Raylib.BeginDrawing();
             if (!Raylib.IsWindowMinimized())

@@ -37,6 +37,35 @@ public sealed class DeviceState
     public List<char> Typed { get; } = new();
 }
 
+/// <summary>
+/// The keyboard's stick: each axis moves toward the held direction at <see cref="RampPerSecond"/> and back to the
+/// centre at the same rate when the keys are let go, and jumps to the centre when the direction reverses. A tap of
+/// a tenth of a second moves the stick a third of the way, as a short push of a real stick would; a hold reaches
+/// full deflection in a third of a second.
+/// </summary>
+public sealed class KeyboardStick
+{
+    /// <summary>Stick travel per second, full deflection being 1.</summary>
+    public const float RampPerSecond = 3f;
+
+    /// <summary>The stick now, each axis -1..1.</summary>
+    public Vector2 Value { get; private set; }
+
+    /// <summary>Moves the stick toward <paramref name="held"/> (each axis -1, 0 or 1) over <paramref name="seconds"/>.</summary>
+    public Vector2 Step(Vector2 held, float seconds)
+    {
+        float step = float.IsFinite(seconds) && seconds > 0f ? seconds * RampPerSecond : 0f;
+        Value = new Vector2(Axis(Value.X, held.X, step), Axis(Value.Y, held.Y, step));
+        return Value;
+    }
+
+    static float Axis(float value, float target, float step)
+    {
+        if (target != 0f && MathF.Sign(value) == -MathF.Sign(target)) value = 0f;
+        return value < target ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
+    }
+}
+
 /// <summary>Turns device states into the scene's <see cref="Input"/>: keys, the stick axes, the jump button, the pointer.</summary>
 public static class InputMapping
 {
@@ -49,8 +78,10 @@ public static class InputMapping
 
     static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
-    /// <summary>Writes one frame of device state into <paramref name="input"/> for a window <paramref name="windowHeight"/> pixels tall.</summary>
-    public static void Apply(DeviceState state, Input input, int windowHeight)
+    /// <summary>Writes one frame of device state into <paramref name="input"/> for a window <paramref name="windowHeight"/> pixels tall.
+    /// With <paramref name="keyboardStick"/> the arrow keys move that stick over <paramref name="frameSeconds"/>; without it they
+    /// give full deflection at once.</summary>
+    public static void Apply(DeviceState state, Input input, int windowHeight, KeyboardStick keyboardStick = null, float frameSeconds = 0f)
     {
         foreach (Key k in AllKeys) input.SetKey(k, state.Keys.Contains(k));
 
@@ -58,8 +89,10 @@ public static class InputMapping
         bool left = state.Keys.Contains(Key.Left) || state.Keys.Contains(Key.A);
         bool up = state.Keys.Contains(Key.Up) || state.Keys.Contains(Key.W);
         bool down = state.Keys.Contains(Key.Down) || state.Keys.Contains(Key.S);
-        input.SetAxis("Horizontal", KeyboardSource, (right ? 1f : 0f) - (left ? 1f : 0f));
-        input.SetAxis("Vertical", KeyboardSource, (up ? 1f : 0f) - (down ? 1f : 0f));
+        var held = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
+        Vector2 keys = keyboardStick?.Step(held, frameSeconds) ?? held;
+        input.SetAxis("Horizontal", KeyboardSource, keys.X);
+        input.SetAxis("Vertical", KeyboardSource, keys.Y);
         input.SetButton("JumpOrParachute", KeyboardSource, state.Keys.Contains(Key.Space));
 
         Vector2 stick = state.GamepadPresent ? DeadZone(state.GamepadLeftStick) : Vector2.Zero;

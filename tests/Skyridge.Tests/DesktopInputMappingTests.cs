@@ -38,6 +38,25 @@ public sealed class DesktopInputMappingTests
         foreach (Key k in held) Assert.True(scene.Input.GetKeyDown(k));
     }
 
+    [Fact]
+    public void KeyboardStickRampsToTheHeldDirectionBackToTheCentreAndSnapsOnReversal()
+    {
+        var stick = new KeyboardStick();
+        Vector2 right = new(1f, 0f), left = new(-1f, 0f);
+        Assert.Equal(0.3f, stick.Step(right, 0.1f).X, 4);        // a tap moves it a third of the way
+        Assert.Equal(1f, stick.Step(right, 0.5f).X, 4);          // a hold reaches full and stays there
+        Assert.Equal(0.7f, stick.Step(Vector2.Zero, 0.1f).X, 4); // let go: back toward the centre
+        Assert.Equal(-0.3f, stick.Step(left, 0.1f).X, 4);        // reversed: from the centre, not from 0.7
+        Assert.Equal(0f, stick.Step(Vector2.Zero, 1f).X, 4);
+        Assert.Equal(Vector2.Zero, stick.Step(right, float.NaN));
+
+        // In the mapping: the keyboard source carries the stick's value.
+        var scene = new Scene();
+        var ramp = new KeyboardStick();
+        InputMapping.Apply(Keys(Key.Up), scene.Input, 720, ramp, 0.1f);
+        Assert.Equal(0.3f, scene.Input.GetAxisSource("Vertical", "keyboard"), 4);
+    }
+
     [Theory]
     [InlineData(0f, -1f, 0f, 1f)]      // stick pushed up reads as Vertical +1
     [InlineData(1f, 0f, 1f, 0f)]

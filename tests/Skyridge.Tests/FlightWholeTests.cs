@@ -113,4 +113,26 @@ public class FlightWholeTests(ITestOutputHelper output)
             Assert.Equal(1f, w.Scene.Time.TimeScale);
         }
     }
+    [Fact]
+    public void The_flying_camera_stays_behind_the_flyer_through_the_free_fall_and_a_full_dive()
+    {
+        // The body lies head first in the suit; a camera taking its heading from the body's forward swung in front of it.
+        using var w = new FlightTestWorld().BootWhole();
+        w.Tap(Key.Space);
+        Camera camera = Camera.Main(w.Scene);
+        int looked = 0;
+        for (int f = 0; f < 60 * 7 && !w.Player.IsCrashed(); f++)
+        {
+            float t = f / 60f;
+            w.Scene.Input.SetAxis("Vertical", "test", t > 4f && t < 6f ? 1f : 0f);
+            w.Scene.Step(GameTestWorld.Frame);
+            Vector3 v = w.Player.flyingRigidBody.Velocity, away = camera.Transform.Position - w.Player.GetCurrentPosition();
+            var vh = new Vector2(v.X, v.Z);
+            var ah = new Vector2(away.X, away.Z);
+            if (w.Player.playerState != PlayerScript.PlayerState.Flying || t < 2f || vh.Length() < 2f || ah.Length() < 0.3f) continue;
+            looked++;
+            Assert.True(Vector2.Dot(Vector2.Normalize(vh), Vector2.Normalize(ah)) < -0.7f, $"at {t:F2} s the camera is off {away} for a flight along {v}");
+        }
+        Assert.True(looked > 200, $"only {looked} frames checked");
+    }
 }

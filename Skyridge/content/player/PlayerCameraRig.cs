@@ -24,10 +24,13 @@ public static class PlayerCameraRig
     /// <summary>
     /// Makes the rig under <paramref name="playerRoot"/>: the cameras of the jump, the flight and the canopy follow
     /// <paramref name="followTarget"/> (the flying body); those of a crash, a stuck canopy and a landing follow
-    /// <paramref name="afterFlightTarget"/> (the ragdoll's root) when given, else the same target. Returns the
-    /// director, already bound to the root's <see cref="PlayerScript"/> when there is one.
+    /// <paramref name="afterFlightTarget"/> (the ragdoll's root) when given, else the same target. The flying camera
+    /// takes its heading from <paramref name="flightHeadingTarget"/> when given: an object on the flying body whose forward
+    /// is the way the body flies. Returns the director, already bound to the root's <see cref="PlayerScript"/> when
+    /// there is one.
     /// </summary>
-    public static CameraDirector Build(SceneObject playerRoot, Transform followTarget, Transform afterFlightTarget = null)
+    public static CameraDirector Build(SceneObject playerRoot, Transform followTarget, Transform afterFlightTarget = null,
+        Transform flightHeadingTarget = null)
     {
         SceneObject rig = playerRoot.CreateChild("CameraRig");
         Transform after = afterFlightTarget ?? followTarget;
@@ -40,7 +43,9 @@ public static class PlayerCameraRig
             var camera = new VirtualCamera
             {
                 Priority = state == CameraDirector.CameraState.Start ? CameraDirector.LivePriority : 0,
-                Follow = state >= CameraDirector.CameraState.Crash ? after : followTarget,
+                Follow = state >= CameraDirector.CameraState.Crash ? after
+                    : state == CameraDirector.CameraState.Flying && flightHeadingTarget != null ? flightHeadingTarget
+                    : followTarget,
             };
             Author(camera, state, o, playerRoot.Scene);
             cameras[i] = o.AddComponent(camera);

@@ -98,8 +98,12 @@ public static class PlayerTemplate
         BuildWings(root, player, bones, look);
         BuildBlood(root, player);
 
-        // The flight's cameras follow the flying body; those after it the ragdoll's root.
-        PlayerCameraRig.Build(root, root.Transform, bones.Objects[0].Transform);
+        // The flight's cameras follow the flying body; those after it the ragdoll's root. In the wingsuit the body lies
+        // head first, so the way it flies is its up axis, not its forward (which points at the ground, slightly back in
+        // a dive): the flying camera follows a marker turned to look along the head.
+        SceneObject flightHeading = root.CreateChild("FlightHeading");
+        flightHeading.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        PlayerCameraRig.Build(root, root.Transform, bones.Objects[0].Transform, flightHeading.Transform);
 
         // The canopy, its lines and the minichute, inactive until the pull ends.
         CanopyParts canopy = CanopyBuilder.Build(root, bones.Bodies[5], bones.Objects[5].Transform,
