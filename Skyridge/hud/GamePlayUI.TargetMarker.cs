@@ -169,29 +169,32 @@ static class MarkerSprites
     public static readonly Texture Ring = Draw("TargetRing", 64, (u, v) =>
     {
         float r = MathF.Sqrt(u * u + v * v);
-        return Coverage(MathF.Abs(r - 0.8f), 0.12f) + Coverage(r, 0.16f);
+        return MathF.Abs(r - 0.8f) <= 0.12f || r <= 0.16f;
     });
 
-    /// <summary>A triangle pointing up.</summary>
+    /// <summary>An arrowhead pointing up: a long tip and a notched tail, so it reads the same way at every turn.</summary>
     public static readonly Texture Arrow = Draw("TargetArrow", 64, (u, v) =>
-    {
-        // Inside when below the two slanted sides and above the base.
-        float edge = MathF.Max(MathF.Abs(u) * 1.9f + v * 0.95f - 0.9f, -0.85f - v);
-        return Coverage(MathF.Max(edge, 0f), 0.04f, edge <= 0f);
-    });
+        MathF.Abs(u) * 3f + v <= 0.9f && v + MathF.Abs(u) * 0.8333f >= -0.4f);
 
-    // Opacity of a pixel at a distance from a shape's line of half-width w, softened over one pixel's worth.
-    static float Coverage(float d, float w, bool inside = false) => inside ? 1f : Math.Clamp((w - d) / 0.04f + 0.5f, 0f, 1f);
+    // Four by four samples a pixel soften the edges.
+    const int Samples = 4;
 
-    static Texture Draw(string name, int size, Func<float, float, float> alpha)
+    static Texture Draw(string name, int size, Func<float, float, bool> inside)
     {
         var t = new Texture(size, size) { Name = name };
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
-                // Row 0 is the top: v runs up.
-                float u = (x + 0.5f) / size * 2f - 1f, v = 1f - (y + 0.5f) / size * 2f;
-                t.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp(alpha(u, v), 0f, 1f)));
+                int hits = 0;
+                for (int sy = 0; sy < Samples; sy++)
+                    for (int sx = 0; sx < Samples; sx++)
+                    {
+                        // Row 0 is the top: v runs up.
+                        float u = (x + (sx + 0.5f) / Samples) / size * 2f - 1f;
+                        float v = 1f - (y + (sy + 0.5f) / Samples) / size * 2f;
+                        if (inside(u, v)) hits++;
+                    }
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, hits / (float)(Samples * Samples)));
             }
         t.MarkChanged();
         return t;
