@@ -105,9 +105,11 @@ public sealed partial class GamePlayUI
 
         Camera camera = Camera.Main(Scene);
         int w = Math.Max(1, Scene.Screen.Width), h = Math.Max(1, Scene.Screen.Height);
-        if (camera == null)
+        // A screen too small to keep the margins on both sides cannot place the marker at all.
+        if (camera == null || w <= 2f * EdgeMarginPixels || h <= 2f * EdgeMarginPixels)
         {
             _markerObject.SetActive(false);
+            _arrowObject.SetActive(false);
             return;
         }
         Vector3 screen = camera.WorldToScreenPoint(worldPosition, w, h);

@@ -73,6 +73,16 @@ public class TargetMarkerTests
         Assert.False(ui.targetArrowShown);
     }
 
+    [Fact]
+    public void A_screen_too_small_for_the_margins_shows_neither_marker_nor_arrow()
+    {
+        var (scene, ui) = NewDisplay();
+        scene.Screen.SetSize(180, 1080);
+        ui.showTargetDistanceOverlay(new Vector3(5000f, 0f, 500f), 500f, Color.Red);
+        Assert.False(ui.targetOverlayShown);
+        Assert.False(ui.targetArrowShown);
+    }
+
     [Theory]
     [InlineData(0.25f, 0f, 1f)]
     [InlineData(0f, 0f, 1f)]
