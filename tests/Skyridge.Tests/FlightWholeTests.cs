@@ -111,6 +111,11 @@ public class FlightWholeTests(ITestOutputHelper output)
             Assert.Equal(4, ScoreManager.instance.GetAchievedStars(level.LevelId));
             Assert.NotEqual(scores, File.ReadAllBytes(DatabaseManager.instance.ScoresPath));
             Assert.Equal(1f, w.Scene.Time.TimeScale);
+
+            // After the good landing the pilot sits up and stays sitting.
+            w.RunUntil(() => false, 2.5f);
+            Vector3 spineUp = Vector3.Transform(Vector3.UnitY, p.ragdollRigidbodies[5].Rotation);
+            Assert.True(spineUp.Y > 0.9f, $"the pilot lies with the spine along {spineUp}");
         }
     }
     [Fact]

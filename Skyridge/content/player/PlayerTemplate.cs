@@ -80,13 +80,15 @@ public static class PlayerTemplate
         player.parachutingAnimator = arms;
         player.parachutingRigBuilder = armsRig;
 
-        // Levelling of the sitting pose after a good landing, off until then.
+        // Levelling of the sitting pose after a good landing, off until then. The torque is a mass-free acceleration, so
+        // it must be strong enough to raise the torso, head and arms against their weight (weaker values left the pilot
+        // lying on the ground); the damping stays below one step's worth so the levelling cannot overshoot.
         foreach (int i in new[] { 0, 5 })
         {
             KeepStraight k = bones.Objects[i].AddComponent<KeepStraight>();
             k.localDirection = Vector3.UnitY;
-            k.power = 20f;
-            k.damping = 600f;
+            k.power = 300f;
+            k.damping = 2400f;
             k.Enabled = false;
             player.keepObjectsStraight.Add(k);
         }
