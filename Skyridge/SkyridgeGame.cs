@@ -54,19 +54,8 @@ public static class SkyridgeGame
     /// <summary>Forgets every shared instance and state subscriber, so a new scene starts clean (tests).</summary>
     internal static void ResetStatics()
     {
-        GameManager.instance = null;
-        LevelManager.instance = null;
-        ScoreManager.instance = null;
-        DatabaseManager.instance = null;
-        GameUtilities.instance = null;
-        TerrainRaycast.instance = null;
+        SharedManagers.ResetAll();
         TrackTerrainCollision.ResetSoundTime();
-        SettingsManager.instance = null;
-        SoundManager.instance = null;
-        GamePlayUI.instance = null;
-        MenuUI.instance = null;
-        MapsUI.instance = null;
-        PeopleManager.instance = null;
         Level.ClearStateSubscribers();
         TrackTriggerForStyleLevel.Reset();
     }

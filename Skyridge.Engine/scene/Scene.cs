@@ -190,7 +190,7 @@ public sealed class Scene
         foreach (Component c in batch)
         {
             c.StartQueued = false;
-            if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            if (c.Started || c.IsDestroying || !c.IsActiveAndEnabled) continue;
             c.Started = true;
             Guard(c.Start, c, "Start");
         }

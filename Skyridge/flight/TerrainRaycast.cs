@@ -7,11 +7,8 @@ namespace Skyridge;
 /// The shared terrain query over the landscape's single terrain: the height below a point and the smoothed normal
 /// at a point. It finds the first terrain collider of the scene when it is created.
 /// </summary>
-public sealed class TerrainRaycast : Behaviour
+public sealed class TerrainRaycast : SharedManager<TerrainRaycast>
 {
-    /// <summary>The shared terrain query, or null when the scene has none.</summary>
-    public static TerrainRaycast instance { get; internal set; }
-
     /// <summary>The first terrain collider of the scene.</summary>
     public TerrainCollider terrainCollier;
 
@@ -21,18 +18,11 @@ public sealed class TerrainRaycast : Behaviour
     /// <summary>The landscape's terrain; when a scene has no terrain collider it may be set by whoever builds the landscape.</summary>
     public Terrain terrain;
 
-    protected override void Awake()
+    protected override void OnAwake()
     {
-        if (instance != null && instance != this && !instance.IsDestroying) Destroy(this);
-        else instance = this;
         terrainCollier = Scene.FindObjectOfType<TerrainCollider>();
         terrainData = terrainCollier?.Terrain ?? terrain;
         terrain ??= terrainData;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>The terrain object's world position (the terrain stands at height 0).</summary>

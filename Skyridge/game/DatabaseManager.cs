@@ -6,7 +6,7 @@ namespace Skyridge;
 /// The save store: typed values under string keys in the encrypted scores file and the plain settings file, both
 /// in the "saves" folder of the data folder. Every call reads or writes the file at once; nothing is kept in memory.
 /// </summary>
-public sealed class DatabaseManager : Behaviour
+public sealed class DatabaseManager : SharedManager<DatabaseManager>
 {
     /// <summary>Name of the folder under <see cref="Application.DataPath"/> that holds the saves.</summary>
     public const string SaveFolderName = "saves";
@@ -18,30 +18,19 @@ public sealed class DatabaseManager : Behaviour
     SaveFile _encryptionSettings;
     SaveFile _noEncryptionSettings;
 
-    /// <summary>The shared save store.</summary>
-    public static DatabaseManager instance { get; internal set; }
-
     /// <summary>Full path of the scores file.</summary>
     public string ScoresPath => _encryptionSettings.FullPath;
 
     /// <summary>Full path of the settings file.</summary>
     public string SettingsPath => _noEncryptionSettings.FullPath;
 
-    protected override void Awake()
+    protected override void OnAwake()
     {
-        if (instance != null && instance != this) Destroy(this);
-        else instance = this;
-
         string folder = Path.Combine(Application.DataPath, SaveFolderName);
         _encryptionSettings = new SaveFile(Path.Combine(folder, ScoresFileName), SavePassword.Resolve(folder));
         Log.Debug("Saving encrypted data to: " + _encryptionSettings.FullPath);
         _noEncryptionSettings = new SaveFile(Path.Combine(folder, SettingsFileName), null);
         Log.Debug("Saving non-encrypted data to: " + _noEncryptionSettings.FullPath);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>The value under <paramref name="key"/> in the scores file, or <paramref name="defaultValue"/>; T is bool, int or float.</summary>

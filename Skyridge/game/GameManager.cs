@@ -8,7 +8,7 @@ namespace Skyridge;
 /// with a fresh player, starts the flight, takes the player's crash and landing hand-offs, pauses and resumes,
 /// re-arms the balloons from the stored progress and sets the motion blur.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed class GameManager : SharedManager<GameManager>
 {
     /// <summary>States of the game.</summary>
     public enum GameState { Prepared = 0, Playing = 1, Finished = 2 }
@@ -42,20 +42,14 @@ public sealed class GameManager : Behaviour
     /// <summary>Crash messages by <see cref="PlayerScript.CrashState"/>; entry 0 stays empty.</summary>
     public static readonly string[] crashMessage = new string[(int)PlayerScript.CrashState.NumCrashStates];
 
-    /// <summary>The shared game manager.</summary>
-    public static GameManager instance { get; internal set; }
-
     /// <summary>The flight was started and the game is not paused.</summary>
     public bool IsActivelyPlaying => gameState == GameState.Playing && !isPaused;
 
-    protected override void Awake()
+    protected override void OnAwake()
     {
         postProcessVolume ??= Scene.RenderSettings;
         motionBlur = postProcessVolume;
         motionBlurDefaultValues = new Vector2(motionBlur.MotionBlurIntensity, motionBlur.MotionBlurClamp);
-
-        if (instance != null && instance != this) Destroy(this);
-        else instance = this;
 
         crashMessage[1] = "Crashed.";
         crashMessage[2] = "Parachute opened too late.";
@@ -75,11 +69,6 @@ public sealed class GameManager : Behaviour
     }
 
     protected override void OnApplicationQuit() => Time.TimeScale = 1f;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>The level component of the current level object.</summary>
     public Level getCurrentLevel() => currentLevel;

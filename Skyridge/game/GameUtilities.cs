@@ -7,31 +7,13 @@ namespace Skyridge;
 /// Scene helpers: the windmills hook for each loaded level, destroying, hiding or selecting children, and animator
 /// triggers fired after a delay on behalf of objects that may not live that long.
 /// </summary>
-public sealed class GameUtilities : Behaviour
+public sealed class GameUtilities : SharedManager<GameUtilities>
 {
     /// <summary>The level name that turns the windmills on.</summary>
     public const string WindmillsLevelName = "Windmills";
 
     /// <summary>The animators of the landscape's windmills (authored).</summary>
     public IAnimator[] windmills = [];
-
-    /// <summary>The shared helper.</summary>
-    public static GameUtilities instance { get; internal set; }
-
-    protected override void Awake()
-    {
-        if (instance != null && instance != this)
-        {
-            Destroy(this);
-            return;
-        }
-        instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Runs the windmills only in the level named exactly "Windmills"; still windmills are marked static.</summary>
     public void OnLoadedLevel(Level level)

@@ -126,7 +126,7 @@ public enum JumpSpotEnum
 /// The catalogue of map 0 (six jump spots, each an ordered array of level templates) and the level being played.
 /// The order of the templates is part of the save format: a level's index is in its save keys.
 /// </summary>
-public sealed class LevelManager : Behaviour
+public sealed class LevelManager : SharedManager<LevelManager>
 {
     /// <summary>Display names of the jump spots by jump-spot index.</summary>
     public static readonly string[] map1JumpSpotsName = new string[(int)JumpSpotEnum.NumJumpSpots];
@@ -149,19 +149,13 @@ public sealed class LevelManager : Behaviour
 
     LevelId currentlyLoadedLevelId;
 
-    /// <summary>The shared catalogue.</summary>
-    public static LevelManager instance { get; internal set; }
-
     /// <summary>The level being played.</summary>
     public LevelId CurrentlyLoadedLevelId => currentlyLoadedLevelId;
 
-    protected override void Awake()
+    protected override void OnAwake()
     {
         string[] names = ["Learning", "Intermediate", "Pines", "Boulders", "Canyons", "Peak"];
         names.CopyTo(map1JumpSpotsName, 0);
-
-        if (instance != null && instance != this) Destroy(this);
-        else instance = this;
 
         map1JumpSpotLevels = new Dictionary<JumpSpotId, Template[]>
         {
@@ -192,11 +186,6 @@ public sealed class LevelManager : Behaviour
             id = new LevelId(0, 0, 0);
         }
         currentlyLoadedLevelId = id;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>True when the catalogue holds a level with this identifier.</summary>

@@ -7,7 +7,7 @@ namespace Skyridge;
 /// from them (sums per jump spot and map, unlocks, open levels, bests). Per-level reads go to the store every time;
 /// sums are cached in memory until a write that changes them.
 /// </summary>
-public sealed class ScoreManager : Behaviour
+public sealed class ScoreManager : SharedManager<ScoreManager>
 {
     /// <summary>Keys of the single cached values.</summary>
     public enum cacheKey { numPoppedBalloons = 0, map0Highscore = 1 }
@@ -25,24 +25,6 @@ public sealed class ScoreManager : Behaviour
     readonly Dictionary<JumpSpotId, float> highscorePerJumpSpotCache = new();
     readonly Dictionary<MapId, int> numLevelsPerMapCache = new();
     readonly Dictionary<cacheKey, int> otherValuesCache = new();
-
-    /// <summary>The shared instance.</summary>
-    public static ScoreManager instance { get; internal set; }
-
-    protected override void Awake()
-    {
-        if (instance != null && instance != this)
-        {
-            Destroy(this);
-            return;
-        }
-        instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     static DatabaseManager Store => DatabaseManager.instance;
     static LevelManager Catalogue => LevelManager.instance;

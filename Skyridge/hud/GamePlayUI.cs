@@ -4,25 +4,11 @@ using Skyridge.Engine;
 namespace Skyridge;
 
 /// <summary>The in-flight display. This holds only the members the game flow calls so far; the finished display builds the rest.</summary>
-public sealed partial class GamePlayUI : Behaviour
+public sealed partial class GamePlayUI : SharedManager<GamePlayUI>
 {
-    /// <summary>The shared instance.</summary>
-    public static GamePlayUI instance { get; internal set; }
-
-    protected override void Awake()
+    protected override void OnAwake()
     {
-        if (instance != null && instance != this)
-        {
-            Destroy(this);
-            return;
-        }
-        instance = this;
         BuildTargetMarker();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>The on-screen jump-or-parachute button; hidden when the parachute pull starts (the finished display makes it).</summary>

@@ -3,26 +3,8 @@ using Skyridge.Engine;
 namespace Skyridge;
 
 /// <summary>The map browser. This holds only the members the game flow calls so far; the finished map browser builds the rest.</summary>
-public sealed class MapsUI : Behaviour
+public sealed class MapsUI : SharedManager<MapsUI>
 {
-    /// <summary>The shared instance.</summary>
-    public static MapsUI instance { get; internal set; }
-
-    protected override void Awake()
-    {
-        if (instance != null && instance != this)
-        {
-            Destroy(this);
-            return;
-        }
-        instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     /// <summary>Refreshes the buttons and cards from the stored progress of a map.</summary>
     public void UpdateMapsUi(MapId mapId)
     {

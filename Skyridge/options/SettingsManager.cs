@@ -3,11 +3,8 @@ using Skyridge.Engine;
 namespace Skyridge;
 
 /// <summary>The player options. This holds only the members the game flow calls so far; the finished options builds the rest.</summary>
-public sealed class SettingsManager : Behaviour
+public sealed class SettingsManager : SharedManager<SettingsManager>
 {
-    /// <summary>The shared instance.</summary>
-    public static SettingsManager instance { get; internal set; }
-
     /// <summary>Sense of the vertical stick axis in flight.</summary>
     public enum YAxis { Normal = 0, Inverted = 1, _Num = 2 }
 
@@ -16,21 +13,6 @@ public sealed class SettingsManager : Behaviour
 
     /// <summary>The vertical stick option as the flight reads it.</summary>
     public YAxis _yAxis => yAxis;
-
-    protected override void Awake()
-    {
-        if (instance != null && instance != this)
-        {
-            Destroy(this);
-            return;
-        }
-        instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>How far the flight cameras orbit the player.</summary>
     public enum CameraDistance { Near = 0, Normal = 1, Far = 2, _Num = 3 }

@@ -3,26 +3,8 @@ using Skyridge.Engine;
 namespace Skyridge;
 
 /// <summary>The sound effects. This holds only the members the game flow calls so far; the finished sound manager builds the rest.</summary>
-public sealed class SoundManager : Behaviour
+public sealed class SoundManager : SharedManager<SoundManager>
 {
-    /// <summary>The shared instance.</summary>
-    public static SoundManager instance { get; internal set; }
-
-    protected override void Awake()
-    {
-        if (instance != null && instance != this)
-        {
-            Destroy(this);
-            return;
-        }
-        instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     // The finished sound manager fills each of these with its sources.
 
     /// <summary>Resets the volume of the after-crash impact sounds.</summary>
