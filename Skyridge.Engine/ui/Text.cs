@@ -81,6 +81,12 @@ public sealed class Text : UiGraphic
         return new Vector2(w, h);
     }
 
+    /// <summary>Colour of a drop shadow drawn under the glyphs; fully clear (the default) draws none.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>Offset of the drop shadow from the glyphs, in the text's own units (x right, y up).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(3f, -3f);
+
     internal override void Emit(UiEmitContext ctx)
     {
         if (_content.Length == 0) return;
@@ -117,6 +123,19 @@ public sealed class Text : UiGraphic
                 var topLeft = new Vector2(x0 + run.X, top - (line.Height - run.Height));
                 Color baseColor = Color;
                 if (run.Color is Color c) baseColor = new Color(c.r, c.g, c.b, c.a * Color.a);
+                if (ShadowColor.a > 0f)
+                {
+                    // The shadow fades with the glyphs it sits under.
+                    Vector2 at = topLeft + ShadowOffset;
+                    var shade = new Color(ShadowColor.r, ShadowColor.g, ShadowColor.b, ShadowColor.a * baseColor.a);
+                    ctx.List.Add(new UiTextRun
+                    {
+                        Text = run.Text, Font = Font, PixelSize = run.Size * pixelScale.Y,
+                        Color = ctx.ColorAt(shade, at + new Vector2(run.Width * 0.5f, -run.Height * 0.5f)),
+                        Bold = run.Bold, Underline = run.Underline, Origin = ctx.Screen(at), AngleDegrees = angle,
+                        Width = run.Width * pixelScale.X, Height = run.Height * pixelScale.Y,
+                    });
+                }
                 ctx.List.Add(new UiTextRun
                 {
                     Text = run.Text,

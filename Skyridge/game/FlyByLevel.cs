@@ -38,7 +38,7 @@ public class FlyByLevel : ScoreBasedLevel
     {
         if (state == State.Failed || playerScript == null || scoreForStars.Count == 0) return;
         updateStarsAchieved();
-        GamePlayUI.instance.levelScoreLowerText.enabled = true;
+        GamePlayUI.instance.levelScoreLowerText.Enabled = true;
         int shown = score;
         int target = CurrentTarget();
         if (shown != lastDisplayedScore || target != lastDisplayedTarget)
