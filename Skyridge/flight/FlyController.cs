@@ -76,8 +76,8 @@ public sealed class FlyController : Behaviour
             SoundManager.instance?.UpdateTurnSound(0f, 0f);
             return;
         }
-        float h = ReadHorizontal();
-        float v = ReadVertical();
+        float h = Stick.Horizontal(Input);
+        float v = Stick.Vertical(Input);
         WingsuitStep step = Model.Step(parentRigidbody.Velocity, parentRigidbody.AngularVelocity, parentRigidbody.Rotation,
             h, v, Time.FixedDeltaTime, OscilationForce, YawForce, PitchForce, RollForce);
         parentRigidbody.AddForce(step.Acceleration, ForceMode.Acceleration);
@@ -92,18 +92,10 @@ public sealed class FlyController : Behaviour
     protected override void Update()
     {
         if (!IsFlying || flyingAnimator == null || flyingAnimator.IsDestroyed) return;
-        var (left, right, head) = WingsuitModel.Posture(ReadHorizontal(), ReadVertical());
+        var (left, right, head) = WingsuitModel.Posture(Stick.Horizontal(Input), Stick.Vertical(Input));
         flyingAnimator.SetFloat("LeftSide", left);
         flyingAnimator.SetFloat("RightSide", right);
         flyingAnimator.SetFloat("Head", head);
     }
 
-    float ReadHorizontal() => Math.Clamp(Input.GetAxis("Horizontal"), -1f, 1f);
-
-    // The option turns the vertical axis so that a negative value always flares.
-    float ReadVertical()
-    {
-        float v = Math.Clamp(Input.GetAxis("Vertical"), -1f, 1f);
-        return SettingsManager.instance?._yAxis == SettingsManager.YAxis.Inverted ? -v : v;
-    }
 }

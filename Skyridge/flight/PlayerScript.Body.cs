@@ -137,7 +137,7 @@ public partial class PlayerScript
         Vector3 dir = MathUtil.Normalized(RagdollRoot.Velocity);
         bool hit = dir != Vector3.Zero && PhysicsWorld.Of(Scene).Raycast(origin, dir, 4.5f, terrainLayerMask, out _);
 
-        float v = hit ? 1f : FlareAxis();
+        float v = hit ? 1f : Stick.Pull(Input);
         if (!(v > 0f)) return;
         var flare = new Vector3(0f, 0f, -60f * v);
         ragdollRigidbodies[1]?.AddRelativeTorque(flare);
