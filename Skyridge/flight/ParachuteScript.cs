@@ -97,7 +97,7 @@ public sealed partial class ParachuteScript : Behaviour, IAnimationEventReceiver
         if (clothBlueprint != null)
             while (clothBlueprint.GroupCount > 4) clothBlueprint.RemoveParticleGroupAt(4);
 
-        terrain = Scene.FindObjectOfType<TerrainCollider>()?.Terrain ?? TerrainRaycast.instance?.terrain;
+        terrain = TerrainRaycast.FindTerrain(Scene);
         rb = GetComponent<Rigidbody>();
         springJoints = SceneObject.GetComponents<SpringJoint>();
         parachuteAnimator = GetComponent<Animator>();

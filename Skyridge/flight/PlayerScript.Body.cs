@@ -186,7 +186,7 @@ public partial class PlayerScript
     void InitTerrainEstimate()
     {
         TerrainCollider collider = Scene.FindObjectOfType<TerrainCollider>();
-        terrain = collider?.Terrain ?? TerrainRaycast.instance?.terrain;
+        terrain = TerrainRaycast.FindTerrain(Scene);
         if (terrain == null) return;
         Vector3 terrainPosition = collider != null ? collider.Transform.Position : Vector3.Zero;
         Vector3 com = RagdollRoot?.WorldCenterOfMass ?? Transform.Position;

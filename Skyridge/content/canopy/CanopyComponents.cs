@@ -25,6 +25,6 @@ public sealed class ClothSolverTerrainLink : Behaviour
     {
         ClothSolver solver = GetComponent<ClothSolver>();
         if (solver != null && solver.Terrain == null)
-            solver.Terrain = Scene.FindObjectOfType<TerrainCollider>()?.Terrain ?? TerrainRaycast.instance?.terrain;
+            solver.Terrain = TerrainRaycast.FindTerrain(Scene);
     }
 }
