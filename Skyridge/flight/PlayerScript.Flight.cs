@@ -155,5 +155,5 @@ public partial class PlayerScript
     }
 
     /// <summary>True when the component exists and is not being destroyed.</summary>
-    static bool Alive(Component c) => c != null && !c.IsDestroying && !c.IsDestroyed;
+    static bool Alive(Component c) => c.IsLive();
 }

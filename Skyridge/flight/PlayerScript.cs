@@ -173,7 +173,7 @@ public partial class PlayerScript : Behaviour, IAnimationEventReceiver
     // ---- queries ----
 
     /// <summary>True when the body exists and is not being destroyed.</summary>
-    static bool BodyAlive(Rigidbody rb) => rb != null && !rb.IsDestroying && !rb.IsDestroyed;
+    static bool BodyAlive(Rigidbody rb) => rb.IsLive();
 
     Rigidbody RagdollRoot => ragdollRigidbodies.Count > 0 && BodyAlive(ragdollRigidbodies[0]) ? ragdollRigidbodies[0] : null;
 
