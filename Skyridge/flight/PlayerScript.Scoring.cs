@@ -275,5 +275,5 @@ public partial class PlayerScript
         return label;
     }
 
-    static string Whole(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
+    static string Whole(float v) => WholeNumbers.Text((int)v);
 }

@@ -39,9 +39,9 @@ public sealed partial class GamePlayUI
         _laidOutPortrait = portrait;
         if (levelScore != null)
         {
-            // The box hangs from its top-left corner in portrait and ends at its position in landscape, so it
-            // stays beside the bar in both.
-            levelScore.Pivot = portrait ? new Vector2(0f, 1f) : new Vector2(1f, 1f);
+            // The box keeps clear of the bar: in landscape it ends at its position, left of the bar at the top; in
+            // portrait it hangs a quarter of its width right of its position, beside the bar on the left edge.
+            levelScore.Pivot = portrait ? new Vector2(-0.25f, 1f) : new Vector2(1f, 1f);
             levelScore.AnchoredPosition = portrait ? new Vector2(50f, -300f) : new Vector2(500f, -50f);
         }
         if (sliderScript != null)
@@ -54,9 +54,11 @@ public sealed partial class GamePlayUI
             RectTransform percent = sliderScript.percentText?.GetComponent<RectTransform>();
             if (percent != null)
             {
+                // Upright beside the turned bar, starting right of it; centred under the bar in landscape.
+                percent.Pivot = portrait ? new Vector2(0f, 0.5f) : new Vector2(0.5f, 0.5f);
                 percent.AnchoredPosition = portrait ? new Vector2(100f, -35f) : new Vector2(0f, -65f);
-                // The percent reads upright beside the turned bar.
                 percent.Transform.Rotation = Quaternion.Identity;
+                sliderScript.percentText.Alignment = portrait ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
             }
         }
         LayoutResults(portrait);

@@ -137,6 +137,9 @@ public sealed partial class GamePlayUI : SharedManager<GamePlayUI>
     public void ShowAftermath(string text, string explanation, bool levelCompleted)
     {
         state = GamePlayUIState.AfterMath;
+        // The stick and the parachute button have nothing left to steer, and the results' buttons take their corners.
+        joystickControl?.SetActive(false);
+        openParachuteButton?.SetActive(false);
         aftermathText = text;
         aftermathExplanation = explanation;
         StartResults(text, explanation);

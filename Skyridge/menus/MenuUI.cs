@@ -16,11 +16,12 @@ public sealed class MenuUI : SharedManager<MenuUI>
 
     protected override void OnAwake()
     {
-        // A bare rectangle stands in for the restart button until the menus draw one.
+        // A bare rectangle on the menus' canvas stands in for the restart button until the menus draw one.
         if (ButtonRestart == null)
         {
-            ButtonRestart = SceneObject.CreateChild("ButtonRestart");
-            ButtonRestart.AddComponent<RectTransform>();
+            Canvas canvas = SceneObject.CreateChild("MenuCanvas").AddComponent<Canvas>();
+            canvas.SortingOrder = 1;
+            ButtonRestart = RectTransform.Create("ButtonRestart", canvas.Transform).SceneObject;
         }
     }
 

@@ -50,6 +50,7 @@ public class FloatingLabelAndBarTests
         scene.Step(GameTestWorld.Frame);
         Assert.True(label.animator.IsInState(UiTweens.ControlScale));
         Assert.Equal(size, label.tempText.FontSize, 3);
+        Assert.Equal(1f, CanvasGroup.Effective(label.Transform).alpha); // held fully visible
 
         label.UpdateText("Low Flying <4\n12");
         label.setAnimatorParameter(UiTweens.FontSize, 1f);

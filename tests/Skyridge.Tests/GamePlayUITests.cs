@@ -242,6 +242,52 @@ public class GamePlayUITests
         ui.prepareScoreStars();
         Assert.Equal(0, ui.LitStars);
     }
+    static UiRect OnScreen(SceneObject o) => UiRect.Bounds(o.GetComponent<RectTransform>().GetScreenCorners());
+
+    static bool Overlap(UiRect a, UiRect b) => UiRect.Intersect(a, b).Width > 0f && UiRect.Intersect(a, b).Height > 0f;
+
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(3840, 2160)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 1920)]
+    [InlineData(640, 1000)]
+    public void Every_element_stays_inside_the_window_and_the_flight_elements_keep_apart(int width, int height)
+    {
+        using ScoringWorld w = Display(width, height);
+        GamePlayUI ui = w.Ui;
+        var window = new UiRect(Vector2.Zero, new Vector2(width, height));
+        void Inside(SceneObject o)
+        {
+            UiRect r = OnScreen(o);
+            Assert.True(r.XMin >= -0.5f && r.YMin >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f,
+                $"{o.Name} leaves the {width}x{height} window: {r}");
+        }
+
+        foreach (Transform part in ui.tapAnywhereToPlayButton.Transform.Children) Inside(part.SceneObject);
+        Assert.Equal(window, OnScreen(ui.tapAnywhereToPlayButton));
+
+        Start(w, "space");
+        SceneObject bar = ui.sliderScript.SceneObject, percent = ui.sliderScript.percentText.SceneObject;
+        SceneObject[] flight = [ui.levelScore.SceneObject, bar, percent, ui.flyScore.SceneObject, ui.joystickControl, ui.openParachuteButton];
+        foreach (SceneObject o in flight) Inside(o);
+        for (int i = 0; i < flight.Length; i++)
+            for (int j = i + 1; j < flight.Length; j++)
+                if (!(flight[i] == bar && flight[j] == percent))
+                    Assert.False(Overlap(OnScreen(flight[i]), OnScreen(flight[j])), $"{flight[i].Name} overlaps {flight[j].Name} at {width}x{height}");
+
+        w.Crash();
+        ui.updateRestarNextLevelButtons();
+        Inside(MenuUI.instance.ButtonRestart);
+        ui.ShowAftermath("t", "e", true);
+        ui.updateRestarNextLevelButtons();
+        Inside(MenuUI.instance.ButtonRestart);
+        Inside(ui.ButtonNextLevel);
+        Assert.False(Overlap(OnScreen(MenuUI.instance.ButtonRestart), OnScreen(ui.ButtonNextLevel)));
+    }
 }
 
 /// <summary>Drives the primary pointer one frame at a time (screen pixels, origin bottom left).</summary>

@@ -27,7 +27,7 @@ public static partial class GamePlayLayout
         RectTransform icon = At(button.Transform, "Icon", new(0.5f, 0.5f), new(0f, 22f), new(120f, 120f));
         Picture(icon, Color.White, UiSprites.Parachute);
         RectTransform key = At(button.Transform, "Key", new(0.5f, 0.5f), new(0f, -62f), new(200f, 40f));
-        Label(key, "Space", 32f, TextAnchor.MiddleCenter);
+        Label(key, "Space", 36f, TextAnchor.MiddleCenter);
         button.SceneObject.AddComponent<VirtualButton>().ButtonName = "JumpOrParachute";
         ui.openParachuteButton = button.SceneObject;
     }
@@ -49,7 +49,7 @@ public static partial class GamePlayLayout
         RectTransform button = Place(c, "TapAnywhereToPlay", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         Picture(button, Color.Clear, pointerTarget: true);
         button.SceneObject.AddComponent<Button>().OnClick.AddListener(ui.Jump);
-        RectTransform band = Place(button.Transform, "Band", new(0f, 0.3f), new(1f, 0.3f), new(0.5f, 0.5f), Vector2.Zero, new(0f, 270f));
+        RectTransform band = Place(button.Transform, "Band", new(0f, 0.27f), new(1f, 0.27f), new(0.5f, 0.5f), Vector2.Zero, new(0f, 260f));
         Picture(band, Panel);
         RectTransform prompt = Place(band.Transform, "Prompt", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), new(0f, 30f), new(0f, -60f));
         Label(prompt, GamePlayUI.TapAnywhereText, 76f, TextAnchor.MiddleCenter);

@@ -101,10 +101,10 @@ public static partial class GamePlayLayout
         Picture(ui.levelScore, Panel);
         Transform box = ui.levelScore.Transform;
         RectTransform upper = Place(box, "UpperText", new(0f, 1f), new(1f, 1f), new(0.5f, 1f), new(0f, -14f), new(-40f, 40f));
-        ui.levelScoreUpperText = Label(upper, "", 32f, TextAnchor.MiddleCenter);
+        ui.levelScoreUpperText = Label(upper, "", 36f, TextAnchor.MiddleCenter);
         ui.levelScoreUpperText.Color = Accent;
         RectTransform lower = At(box, "LowerText", new(0.5f, 1f), new(0f, -95f), new(410f, 70f));
-        ui.levelScoreLowerText = Label(lower, "", 56f, TextAnchor.MiddleCenter);
+        ui.levelScoreLowerText = Label(lower, "", 64f, TextAnchor.MiddleCenter);
         ui.levelScoreTextAnimator = UiTweens.AddPop(lower.SceneObject);
         RectTransform stars = At(box, "Stars", new(0.5f, 0f), new(0f, 36f), new(232f, 52f));
         ui.levelScoreStarsParent = BuildStarRow(stars, 52f, 60f);
@@ -143,7 +143,7 @@ public static partial class GamePlayLayout
         script.slider = slider;
         script.lerpSpeed = 3f;
         script.handle = handle.SceneObject;
-        script.percentText = Label(percent, "0%", 34f, TextAnchor.MiddleCenter);
+        script.percentText = Label(percent, "0%", 40f, TextAnchor.MiddleCenter);
         ui.sliderScript = script;
     }
 }
