@@ -52,9 +52,9 @@ public static partial class GamePlayLayout
         RectTransform band = Place(button.Transform, "Band", new(0f, 0.27f), new(1f, 0.27f), new(0.5f, 0.5f), Vector2.Zero, new(0f, 260f));
         Picture(band, Panel);
         RectTransform prompt = Place(band.Transform, "Prompt", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), new(0f, 30f), new(0f, -60f));
-        Label(prompt, GamePlayUI.TapAnywhereText, 76f, TextAnchor.MiddleCenter);
-        RectTransform keys = Place(band.Transform, "Keys", new(0f, 0f), new(1f, 0f), new(0.5f, 0f), new(0f, 22f), new(0f, 50f));
-        Label(keys, StartKeysHint, 42f, TextAnchor.MiddleCenter).Color = Accent;
+        Label(prompt, GamePlayUI.TapAnywhereText, 72f, TextAnchor.MiddleCenter);
+        RectTransform keys = Place(band.Transform, "Keys", new(0f, 0f), new(1f, 0f), new(0.5f, 0f), new(0f, 14f), new(0f, 56f));
+        Label(keys, StartKeysHint, 48f, TextAnchor.MiddleCenter).Color = Accent;
         ui.tapAnywhereToPlayButton = button.SceneObject;
     }
 }

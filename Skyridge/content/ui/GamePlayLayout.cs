@@ -100,8 +100,8 @@ public static partial class GamePlayLayout
         ui.levelScore = Place(c, "LevelScore", new(0f, 1f), new(0f, 1f), new(1f, 1f), new(500f, -50f), new(450f, 200f));
         Picture(ui.levelScore, Panel);
         Transform box = ui.levelScore.Transform;
-        RectTransform upper = Place(box, "UpperText", new(0f, 1f), new(1f, 1f), new(0.5f, 1f), new(0f, -14f), new(-40f, 40f));
-        ui.levelScoreUpperText = Label(upper, "", 36f, TextAnchor.MiddleCenter);
+        RectTransform upper = Place(box, "UpperText", new(0f, 1f), new(1f, 1f), new(0.5f, 1f), new(0f, -12f), new(-40f, 46f));
+        ui.levelScoreUpperText = Label(upper, "", 40f, TextAnchor.MiddleCenter);
         ui.levelScoreUpperText.Color = Accent;
         RectTransform lower = At(box, "LowerText", new(0.5f, 1f), new(0f, -95f), new(410f, 70f));
         ui.levelScoreLowerText = Label(lower, "", 64f, TextAnchor.MiddleCenter);
@@ -143,7 +143,7 @@ public static partial class GamePlayLayout
         script.slider = slider;
         script.lerpSpeed = 3f;
         script.handle = handle.SceneObject;
-        script.percentText = Label(percent, "0%", 40f, TextAnchor.MiddleCenter);
+        script.percentText = Label(percent, "0%", 44f, TextAnchor.MiddleCenter);
         ui.sliderScript = script;
     }
 }
