@@ -90,7 +90,7 @@ public sealed partial class ParticleEmitter : Behaviour
     public bool SendCollisionMessages { get; set; } = true;
 
     /// <summary>Colliders for this emitter in place of the scene's (null: the scene's <see cref="ParticleSystems.Colliders"/>).</summary>
-    public IParticleCollisionWorld CollisionWorld { get; set; }
+    public IParticleCollisionWorld? CollisionWorld { get; set; }
 
     // ---- state ----
 

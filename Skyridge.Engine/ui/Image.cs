@@ -17,7 +17,7 @@ public sealed class Image : UiGraphic
     float _fillAmount = 1f;
 
     /// <summary>The picture; null draws a solid patch.</summary>
-    public Texture Sprite { get; set; }
+    public Texture? Sprite { get; set; }
 
     /// <summary>Whole rectangle or a part of it.</summary>
     public ImageType Type { get; set; } = ImageType.Simple;

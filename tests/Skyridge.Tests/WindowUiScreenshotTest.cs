@@ -17,7 +17,7 @@ public sealed class WindowUiScreenshotTest
 {
     const int W = 1280, H = 720;
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
     static extern int setenv(string name, string value, int overwrite);
 
     static RectTransform Box(Transform parent, string name, float x, float y, float w, float h)
