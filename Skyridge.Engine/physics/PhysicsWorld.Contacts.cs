@@ -96,8 +96,12 @@ public sealed partial class PhysicsWorld
         {
             Seq = _beginCount++,
             Step = StepCount + 1,
-            V1 = p1?.PrevVelocity ?? default, W1 = p1?.PrevAngularVelocity ?? default, X1 = p1?.PrevPosition ?? default,
-            V2 = p2?.PrevVelocity ?? default, W2 = p2?.PrevAngularVelocity ?? default, X2 = p2?.PrevPosition ?? default,
+            V1 = p1?.PrevVelocity ?? default,
+            W1 = p1?.PrevAngularVelocity ?? default,
+            X1 = p1?.PrevPosition ?? default,
+            V2 = p2?.PrevVelocity ?? default,
+            W2 = p2?.PrevAngularVelocity ?? default,
+            X2 = p2?.PrevPosition ?? default,
         };
     }
 

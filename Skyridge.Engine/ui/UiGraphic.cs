@@ -51,9 +51,18 @@ internal sealed class UiEmitContext
     {
         List.Add(new UiQuad
         {
-            P0 = Screen(a), P1 = Screen(b), P2 = Screen(c), P3 = Screen(d),
-            Uv0 = ua, Uv1 = ub, Uv2 = uc, Uv3 = ud,
-            C0 = ColorAt(baseColor, a), C1 = ColorAt(baseColor, b), C2 = ColorAt(baseColor, c), C3 = ColorAt(baseColor, d),
+            P0 = Screen(a),
+            P1 = Screen(b),
+            P2 = Screen(c),
+            P3 = Screen(d),
+            Uv0 = ua,
+            Uv1 = ub,
+            Uv2 = uc,
+            Uv3 = ud,
+            C0 = ColorAt(baseColor, a),
+            C1 = ColorAt(baseColor, b),
+            C2 = ColorAt(baseColor, c),
+            C3 = ColorAt(baseColor, d),
             Texture = tex,
         });
     }
