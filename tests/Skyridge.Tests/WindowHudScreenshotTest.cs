@@ -15,7 +15,7 @@ namespace Skyridge.Tests;
 /// </summary>
 public sealed class WindowHudScreenshotTest(ITestOutputHelper output)
 {
-    [DllImport("libc", SetLastError = true)]
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
     static extern int setenv(string name, string value, int overwrite);
 
     static readonly Raylib_cs.Color Sky = new(184, 204, 224, 255);
