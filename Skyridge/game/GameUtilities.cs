@@ -52,7 +52,7 @@ public sealed class GameUtilities : SharedManager<GameUtilities>
     /// <summary>Fires trigger <paramref name="s"/> on <paramref name="anim"/> after <paramref name="delayTime"/> seconds of game time,
     /// never inside this call; dropped when the animator is gone by then.</summary>
     public void TriggerAnimator(Animator anim, string s, float delayTime) =>
-        StartRoutine(DelayTriggerAnimation(() => anim != null && !anim.IsDestroyed && !anim.SceneObject.IsDestroyed, () => anim.SetTrigger(s), delayTime));
+        StartRoutine(DelayTriggerAnimation(() => anim.IsLive(), () => anim.SetTrigger(s), delayTime));
 
     /// <summary>The same for any other trigger target of the game (a windmill rotor, a stand-in).</summary>
     public void TriggerAnimator(IAnimator anim, string s, float delayTime) =>

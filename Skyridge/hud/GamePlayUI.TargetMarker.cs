@@ -63,7 +63,7 @@ public sealed partial class GamePlayUI
         _markerText = label.SceneObject.AddComponent<Text>();
         _markerText.FontSize = 36f;
         _markerText.Bold = true;
-        _markerText.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
+        _markerText.ShadowColor = UiBuild.Shadow;
         _markerText.Alignment = TextAnchor.UpperCenter;
         _markerText.HorizontalOverflow = HorizontalWrapMode.Overflow;
 

@@ -15,9 +15,7 @@ public static partial class GamePlayLayout
     /// <summary>The hint under the start prompt, for a desktop player.</summary>
     public const string StartKeysHint = "Click or press Space";
 
-    static readonly Color Panel = new(0.02f, 0.04f, 0.08f, 0.55f);
-    static readonly Color Accent = new(1f, 0.84f, 0.25f, 1f);
-    static readonly Color Shadow = new(0f, 0f, 0f, 0.6f);
+    static readonly Color Panel = UiBuild.Panel, Accent = UiBuild.Accent;
 
     /// <summary>Builds every object of the display under <paramref name="ui"/> and sets the display's references.</summary>
     public static void Build(GamePlayUI ui)
@@ -26,7 +24,7 @@ public static partial class GamePlayLayout
         Canvas canvas = root.AddComponent<Canvas>();
         Transform c = canvas.RectTransform.Transform;
 
-        ui.tempScoreParent = Place(c, "TempScores", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        ui.tempScoreParent = UiBuild.Place(c, "TempScores", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         ui.tempScoreTextPrefab = LabelTemplate;
         BuildFlyScore(ui, c);
         BuildLevelScore(ui, c);
@@ -39,49 +37,13 @@ public static partial class GamePlayLayout
         ui.PrepareGamePlayUI();
     }
 
-    /// <summary>A new element under <paramref name="parent"/>, placed by the layout helper (unit scale, no turn).</summary>
-    static RectTransform Place(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        RectTransform rt = RectTransform.Create(name, parent);
-        UIHelpers.SetupRectTransform(rt.SceneObject, anchorMin, anchorMax, pivot, position, Vector3.One, Vector3.Zero, size);
-        return rt;
-    }
-
-    /// <summary>An element anchored at one point of its parent, its pivot at its centre.</summary>
-    static RectTransform At(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
-        Place(parent, name, anchor, anchor, new(0.5f, 0.5f), position, size);
-
-    static Image Picture(RectTransform rt, Color color, Texture sprite = null, bool pointerTarget = false)
-    {
-        Image i = rt.SceneObject.AddComponent<Image>();
-        i.Color = color;
-        i.Sprite = sprite;
-        i.RaycastTarget = pointerTarget;
-        return i;
-    }
-
-    static Text Label(RectTransform rt, string content, float size, TextAnchor alignment, bool bold = true)
-    {
-        Text t = rt.SceneObject.AddComponent<Text>();
-        t.Content = content;
-        t.FontSize = size;
-        t.Bold = bold;
-        t.Alignment = alignment;
-        t.Color = Color.White;
-        // A soft shadow keeps white text readable over a bright sky.
-        t.ShadowColor = Shadow;
-        t.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        t.VerticalOverflow = VerticalWrapMode.Overflow;
-        return t;
-    }
-
     /// <summary>The floating score label: a centred bold line that grows and fades by its animator.</summary>
     public static readonly Template LabelTemplate = new("TempScore", o =>
     {
         RectTransform rt = o.AddComponent<RectTransform>();
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = new Vector2(900f, 200f);
-        Label(rt, "", 64f, TextAnchor.MiddleCenter);
+        UiBuild.Label(rt, "", 64f, TextAnchor.MiddleCenter);
         UiTweens.AddFloatingLabel(o);
         o.AddComponent<UITempScoreElement>();
     });
@@ -89,24 +51,24 @@ public static partial class GamePlayLayout
     static void BuildFlyScore(GamePlayUI ui, Transform c)
     {
         // Under the bar and its percent, at the top centre.
-        ui.flyScore = Place(c, "FlyScore", new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0f, -195f), new(420f, 100f));
-        RectTransform text = At(ui.flyScore.Transform, "FlyScoreText", new(0.5f, 0.5f), Vector2.Zero, new(420f, 100f));
-        ui.flyScoreText = Label(text, "0", 88f, TextAnchor.MiddleCenter);
+        ui.flyScore = UiBuild.Place(c, "FlyScore", new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0f, -195f), new(420f, 100f));
+        RectTransform text = UiBuild.At(ui.flyScore.Transform, "FlyScoreText", new(0.5f, 0.5f), Vector2.Zero, new(420f, 100f));
+        ui.flyScoreText = UiBuild.Label(text, "0", 88f, TextAnchor.MiddleCenter);
         ui.flyScoreTextAnimator = UiTweens.AddPop(text.SceneObject);
     }
 
     static void BuildLevelScore(GamePlayUI ui, Transform c)
     {
-        ui.levelScore = Place(c, "LevelScore", new(0f, 1f), new(0f, 1f), new(1f, 1f), new(500f, -50f), new(450f, 200f));
-        Picture(ui.levelScore, Panel);
+        ui.levelScore = UiBuild.Place(c, "LevelScore", new(0f, 1f), new(0f, 1f), new(1f, 1f), new(500f, -50f), new(450f, 200f));
+        UiBuild.Picture(ui.levelScore, Panel);
         Transform box = ui.levelScore.Transform;
-        RectTransform upper = Place(box, "UpperText", new(0f, 1f), new(1f, 1f), new(0.5f, 1f), new(0f, -12f), new(-40f, 46f));
-        ui.levelScoreUpperText = Label(upper, "", 40f, TextAnchor.MiddleCenter);
+        RectTransform upper = UiBuild.Place(box, "UpperText", new(0f, 1f), new(1f, 1f), new(0.5f, 1f), new(0f, -12f), new(-40f, 46f));
+        ui.levelScoreUpperText = UiBuild.Label(upper, "", 40f, TextAnchor.MiddleCenter);
         ui.levelScoreUpperText.Color = Accent;
-        RectTransform lower = At(box, "LowerText", new(0.5f, 1f), new(0f, -95f), new(410f, 70f));
-        ui.levelScoreLowerText = Label(lower, "", 64f, TextAnchor.MiddleCenter);
+        RectTransform lower = UiBuild.At(box, "LowerText", new(0.5f, 1f), new(0f, -95f), new(410f, 70f));
+        ui.levelScoreLowerText = UiBuild.Label(lower, "", 64f, TextAnchor.MiddleCenter);
         ui.levelScoreTextAnimator = UiTweens.AddPop(lower.SceneObject);
-        RectTransform stars = At(box, "Stars", new(0.5f, 0f), new(0f, 36f), new(232f, 52f));
+        RectTransform stars = UiBuild.At(box, "Stars", new(0.5f, 0f), new(0f, 36f), new(232f, 52f));
         ui.levelScoreStarsParent = BuildStarRow(stars, 52f, 60f);
     }
 
@@ -115,10 +77,10 @@ public static partial class GamePlayLayout
     {
         for (int i = 0; i < 4; i++)
         {
-            RectTransform slot = At(row.Transform, "Star" + i, new(0.5f, 0.5f), new((i - 1.5f) * spacing, 0f), new(starSize, starSize));
-            RectTransform star = At(slot.Transform, "Lit", new(0.5f, 0.5f), Vector2.Zero, new(starSize, starSize));
-            Picture(star, Level._medalColors[0], UiSprites.Star);
-            Picture(slot, new Color(1f, 1f, 1f, 0.22f), UiSprites.Star);
+            RectTransform slot = UiBuild.At(row.Transform, "Star" + i, new(0.5f, 0.5f), new((i - 1.5f) * spacing, 0f), new(starSize, starSize));
+            RectTransform star = UiBuild.At(slot.Transform, "Lit", new(0.5f, 0.5f), Vector2.Zero, new(starSize, starSize));
+            UiBuild.Picture(star, Level._medalColors[0], UiSprites.Star);
+            UiBuild.Picture(slot, new Color(1f, 1f, 1f, 0.22f), UiSprites.Star);
             UiTweens.AddPop(slot.SceneObject);
         }
         return row.SceneObject.AddComponent<StarsParentScript>();
@@ -126,14 +88,14 @@ public static partial class GamePlayLayout
 
     static void BuildProgressBar(GamePlayUI ui, Transform c)
     {
-        RectTransform bar = At(c, "ProgressBar", new(0.5f, 1f), new(0f, -100f), new(800f, 100f));
-        RectTransform track = Place(bar.Transform, "Track", new(0f, 0.5f), new(1f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(0f, 22f));
-        Picture(track, Panel);
-        RectTransform fill = Place(track.Transform, "Fill", Vector2.Zero, new(0f, 1f), new(0f, 0.5f), Vector2.Zero, Vector2.Zero);
-        Picture(fill, Accent);
-        RectTransform handle = Place(track.Transform, "Handle", Vector2.Zero, new(0f, 1f), new(0.5f, 0.5f), Vector2.Zero, new(34f, 12f));
-        Picture(handle, Color.White, UiSprites.Disc);
-        RectTransform percent = At(bar.Transform, "Percent", new(0.5f, 0.5f), new(0f, -65f), new(200f, 44f));
+        RectTransform bar = UiBuild.At(c, "ProgressBar", new(0.5f, 1f), new(0f, -100f), new(800f, 100f));
+        RectTransform track = UiBuild.Place(bar.Transform, "Track", new(0f, 0.5f), new(1f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(0f, 22f));
+        UiBuild.Picture(track, Panel);
+        RectTransform fill = UiBuild.Place(track.Transform, "Fill", Vector2.Zero, new(0f, 1f), new(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+        UiBuild.Picture(fill, Accent);
+        RectTransform handle = UiBuild.Place(track.Transform, "Handle", Vector2.Zero, new(0f, 1f), new(0.5f, 0.5f), Vector2.Zero, new(34f, 12f));
+        UiBuild.Picture(handle, Color.White, UiSprites.Disc);
+        RectTransform percent = UiBuild.At(bar.Transform, "Percent", new(0.5f, 0.5f), new(0f, -65f), new(200f, 44f));
 
         Slider slider = bar.SceneObject.AddComponent<Slider>();
         slider.Interactable = false;
@@ -143,7 +105,7 @@ public static partial class GamePlayLayout
         script.slider = slider;
         script.lerpSpeed = 3f;
         script.handle = handle.SceneObject;
-        script.percentText = Label(percent, "0%", 44f, TextAnchor.MiddleCenter);
+        script.percentText = UiBuild.Label(percent, "0%", 44f, TextAnchor.MiddleCenter);
         ui.sliderScript = script;
     }
 }
