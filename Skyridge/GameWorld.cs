@@ -8,8 +8,8 @@ public sealed record WorldParts
     /// <summary>Everything the window shows: the game's own world.</summary>
     public static readonly WorldParts Whole = new();
 
-    /// <summary>The managers alone, with no landscape: for tests of the game flow, saves and progress.</summary>
-    public static readonly WorldParts ManagersOnly = new() { Landscape = false, Props = false, Balloons = false };
+    /// <summary>The managers alone, with no landscape and no hints: for tests of the game flow, saves and progress.</summary>
+    public static readonly WorldParts ManagersOnly = new() { Landscape = false, Props = false, Balloons = false, Hints = [] };
 
     /// <summary>The landscape's terrain with its collider and terrain query, the camera and the physics layers.</summary>
     public bool Landscape { get; init; } = true;
@@ -22,6 +22,9 @@ public sealed record WorldParts
 
     /// <summary>Authors the catalogue's level arrays; null for the authored catalogue.</summary>
     public Action<LevelManager> Catalogue { get; init; }
+
+    /// <summary>The in-flight hints; null for the authored hints, empty for none.</summary>
+    public IReadOnlyList<HintData> Hints { get; init; }
 }
 
 /// <summary>
@@ -40,7 +43,7 @@ public static class GameWorld
 
         Action<LevelManager> catalogue = parts.Catalogue ?? (lm => LevelCatalogue.Author(lm));
         // The balloons exist before the game manager's first load re-arms them.
-        SkyridgeGame.Build(scene, catalogue, parts.Balloons ? Skyridge.Balloons.Build : null);
+        SkyridgeGame.Build(scene, catalogue, parts.Balloons ? Skyridge.Balloons.Build : null, parts.Hints);
         // The windmills turn only in the level named for them; the hook needs them before the first level loads.
         if (land != null) GameUtilities.instance.windmills = land.WindmillRotors;
         return land;

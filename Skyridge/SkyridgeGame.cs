@@ -13,7 +13,8 @@ public static class SkyridgeGame
     /// <param name="scene">The scene to build into.</param>
     /// <param name="fillBalloons">Adds the balloons to the empty "Balloons" group before any manager wakes.</param>
     /// <param name="authorCatalogue">Authors the catalogue's level arrays.</param>
-    internal static void Build(Scene scene, Action<LevelManager> authorCatalogue, Action<SceneObject> fillBalloons = null)
+    /// <param name="hints">The in-flight hints (null: the authored hints).</param>
+    internal static void Build(Scene scene, Action<LevelManager> authorCatalogue, Action<SceneObject> fillBalloons = null, IReadOnlyList<HintData> hints = null)
     {
         GateTemplates.Register();
         SceneObject balloons = scene.CreateObject("Balloons");
@@ -24,7 +25,7 @@ public static class SkyridgeGame
         Add<ScoreManager>(scene, "ScoreManager", sm => sm.balloonParent = balloons);
         Add<GameUtilities>(scene, "GameUtilities");
         Add<PeopleManager>(scene, "PeopleManager");
-        Add<GamePlayUI>(scene, "GamePlayUI");
+        Add<GamePlayUI>(scene, "GamePlayUI", ui => ui.hintContent = hints);
         Add<MenuUI>(scene, "MenuUI");
         Add<GameManager>(scene, "GameManager", gm =>
         {

@@ -14,6 +14,12 @@ public sealed class MenuUI : SharedManager<MenuUI>
     /// <summary>The restart button, placed by the in-flight display per its state (the finished menus make it).</summary>
     public SceneObject ButtonRestart;
 
+    /// <summary>
+    /// True while a hint that pauses the game is on screen; the hints set it, so that leaving a menu does not run a
+    /// flight the hint is holding still.
+    /// </summary>
+    public Func<bool> pausingHintShown;
+
     protected override void OnAwake()
     {
         // A bare rectangle on the menus' canvas stands in for the restart button until the menus draw one.
@@ -57,10 +63,12 @@ public sealed class MenuUI : SharedManager<MenuUI>
         else game.Pause();
     }
 
-    /// <summary>Back to the play panel, unpaused.</summary>
+    /// <summary>Back to the play panel, unpaused (unless a pausing hint holds the game).</summary>
     public void changeStatePlayGame()
     {
         // The finished menus switches the panels and buttons for play here.
+        menuState = MenuState.Play;
+        if (pausingHintShown?.Invoke() == true) return;
         GameManager.instance.Unpause();
     }
 }

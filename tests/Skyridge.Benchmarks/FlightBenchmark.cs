@@ -18,7 +18,8 @@ public sealed class FlightBenchmark : IBenchmark
     {
         SkyridgeGame.ResetStatics();
         var scene = new Scene();
-        GameWorld.Build(scene);
+        // Without the hints: the measured flight is not held still by them.
+        GameWorld.Build(scene, WorldParts.Whole with { Hints = [] });
         scene.Step(Frame);
         scene.Step(Frame);
         return scene;

@@ -15,7 +15,7 @@ sealed class FlightTestWorld : IDisposable
     public FlightTestWorld Boot(params int[] levelsPerSpot)
     {
         // The terrain and its query without the props, volumes and balloons: no tree or gate can end a test flight early.
-        Game.Build(WorldParts.Whole with { Props = false, Balloons = false }, levelsPerSpot);
+        Game.Build(WorldParts.Whole with { Props = false, Balloons = false, Hints = [] }, levelsPerSpot);
         // The first frame creates the player, the second runs its Start.
         Scene.Step(GameTestWorld.Frame);
         Scene.Step(GameTestWorld.Frame);
@@ -23,10 +23,10 @@ sealed class FlightTestWorld : IDisposable
         return this;
     }
 
-    /// <summary>Builds the window's whole world and boots the first two frames, as <see cref="Boot"/> does.</summary>
-    public FlightTestWorld BootWhole()
+    /// <summary>Builds the window's whole world (with the given hints, none by default) and boots the first two frames, as <see cref="Boot"/> does.</summary>
+    public FlightTestWorld BootWhole(IReadOnlyList<HintData> hints = null)
     {
-        Game.BuildWhole();
+        Game.BuildWhole(hints);
         Scene.Step(GameTestWorld.Frame);
         Scene.Step(GameTestWorld.Frame);
         PlayerScript.playerStateChanged += States.Add;

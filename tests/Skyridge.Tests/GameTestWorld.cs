@@ -49,11 +49,12 @@ sealed class GameTestWorld : IDisposable
         return this;
     }
 
-    /// <summary>Builds the window's whole world (landscape, colliders, volumes, balloons, managers) with the authored catalogue.</summary>
-    public GameTestWorld BuildWhole()
+    /// <summary>Builds the window's whole world (landscape, colliders, volumes, balloons, managers) with the authored catalogue,
+    /// and the given hints (none by default, so a flight is not held still by them).</summary>
+    public GameTestWorld BuildWhole(IReadOnlyList<HintData> hints = null)
     {
         Scene = new Scene();
-        GameWorld.Build(Scene);
+        GameWorld.Build(Scene, WorldParts.Whole with { Hints = hints ?? [] });
         return this;
     }
 

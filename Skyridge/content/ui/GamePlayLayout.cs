@@ -33,6 +33,7 @@ public static partial class GamePlayLayout
         BuildParachuteButton(ui, c);
         BuildNextLevelButton(ui, c);
         BuildStartButton(ui, c);
+        ui.tutorialManager = HintLayout.Build(c, ui.hintContent ?? HintContent.Load());
         ui.ChangeOrientationLayout();
         ui.PrepareGamePlayUI();
     }
