@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyridge.Engine;
+using static Skyridge.Tests.ScreenRects;
 using State = Skyridge.GamePlayUI.GamePlayUIState;
 
 namespace Skyridge.Tests;
@@ -242,9 +243,6 @@ public class GamePlayUITests
         ui.prepareScoreStars();
         Assert.Equal(0, ui.LitStars);
     }
-    static UiRect OnScreen(SceneObject o) => UiRect.Bounds(o.GetComponent<RectTransform>().GetScreenCorners());
-
-    static bool Overlap(UiRect a, UiRect b) => UiRect.Intersect(a, b).Width > 0f && UiRect.Intersect(a, b).Height > 0f;
 
     [Theory]
     [InlineData(640, 360)]

@@ -103,4 +103,26 @@ public class HintContentTests
         Assert.Empty(HintContent.Load(Path.Combine(env.DataDir, "missing.json")));
         Assert.Equal(2, env.Warnings);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(640, 1000)]
+    public void Every_authored_hint_text_fits_its_panel(int width, int height)
+    {
+        using var env = new GameTestWorld();
+        env.Build(WorldParts.ManagersOnly with { Catalogue = lm => LevelCatalogue.Author(lm), Hints = HintContent.Load() });
+        env.Scene.Screen.SetSize(width, height);
+        env.Scene.Step(GameTestWorld.Frame);
+        foreach (TutorialScript hint in TutorialManager.instance.Hints)
+            foreach (HintText line in hint.SceneObject.GetComponentsInChildren<HintText>(includeInactive: true))
+            {
+                // Written as the longer of the two vertical-axis options would write it.
+                line.label.Content = HintKeys.Format(line.template, inverted: false);
+                Vector2 words = line.label.GetPreferredSize(HeadlessFontMetrics.Instance);
+                RectTransform rect = line.label.RectTransform;
+                Assert.True(words.Y <= rect.Height + 1f && words.X <= rect.Width + 1f,
+                    $"hint {hint.Number} {line.SceneObject.Name} needs {words} in {rect.Width}x{rect.Height} at {width}x{height}");
+            }
+    }
 }

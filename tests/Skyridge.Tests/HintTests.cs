@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyridge.Engine;
+using static Skyridge.Tests.ScreenRects;
 
 namespace Skyridge.Tests;
 
@@ -254,5 +255,33 @@ public class HintTests
         SettingsManager.instance.yAxis = axis == SettingsManager.YAxis.Normal ? SettingsManager.YAxis.Inverted : SettingsManager.YAxis.Normal;
         w.Step();
         Assert.NotEqual(expected, body.Content);
+    }
+
+
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 1920)]
+    public void A_hint_panel_stays_inside_the_window_clear_of_the_start_band_and_of_the_flight_elements(int width, int height)
+    {
+        using var w = new HintWorld([HintCases.BeforeTheJump(), HintCases.At(5)]);
+        w.Scene.Screen.SetSize(width, height);
+        w.Step(2);
+        GamePlayUI ui = w.Ui;
+        void Clear(SceneObject panel, IEnumerable<SceneObject> others)
+        {
+            UiRect r = OnScreen(panel);
+            Assert.True(r.XMin >= -0.5f && r.YMin >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f, $"the panel leaves the {width}x{height} window: {r}");
+            foreach (SceneObject o in others) Assert.False(Overlap(r, OnScreen(o)), $"the panel overlaps {o.Name} at {width}x{height}");
+        }
+
+        Assert.True(w.Shown(0));
+        Clear(w.Hint(0).Transform.GetChild(0).SceneObject, [ui.tapAnywhereToPlayButton.Transform.GetChild(0).SceneObject]);
+        w.JumpAndFly(Past);
+        Assert.True(w.Shown(1));
+        Clear(w.Hint(1).Transform.GetChild(0).SceneObject,
+            [ui.levelScore.SceneObject, ui.sliderScript.SceneObject, ui.sliderScript.percentText.SceneObject, ui.flyScore.SceneObject, ui.joystickControl, ui.openParachuteButton]);
     }
 }

@@ -10,13 +10,14 @@ namespace Skyridge;
 /// </summary>
 public static class HintLayout
 {
-    static readonly Color PanelColor = new(0.02f, 0.04f, 0.08f, 0.78f);
+    static readonly Color PanelColor = new(0.02f, 0.04f, 0.08f, 0.88f);
 
     /// <summary>Builds the manager and its hints under <paramref name="canvas"/>; without a catalogue there are no hints.</summary>
     public static TutorialManager Build(Transform canvas, IReadOnlyList<HintData> hints)
     {
         RectTransform root = UiBuild.Place(canvas, "Hints", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         TutorialManager manager = root.SceneObject.AddComponent<TutorialManager>();
+        root.SceneObject.AddComponent<HintPanels>();
         LevelManager levels = LevelManager.instance;
         if (levels == null || hints.Count == 0) return manager;
         List<string>[] problems = HintContentCheck.Problems(hints, levels);
@@ -50,17 +51,19 @@ public static class HintLayout
             hint.planeNormal = normal;
         }
 
-        // Above the middle of the window: clear of the start prompt's band below and of the flight score above.
-        RectTransform panel = UiBuild.Place(rt.Transform, "Panel", new(0.12f, 0.64f), new(0.88f, 0.64f), new(0.5f, 0.5f), Vector2.Zero, new(0f, 340f));
+        // Placed for the window's shape by HintPanels.
+        RectTransform panel = RectTransform.Create("Panel", rt.Transform);
         UiBuild.Picture(panel, PanelColor);
-        Line(panel, "Title", h.title, new(0f, -20f), 66f, 60f, UiBuild.Accent);
-        Text body = Line(panel, "Text", h.text, new(0f, -98f), 150f, 46f, Color.White);
+        Line(panel, "Title", h.title, new(0f, -14f), 72f, 60f, UiBuild.Accent);
+        Text body = Line(panel, "Text", h.text, Vector2.Zero, 0f, 44f, Color.White);
+        // Between the heading and the prompt, as tall as the panel allows.
+        UIHelpers.SetupRectTransform(body.SceneObject, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), new(0f, -9f), Vector3.One, Vector3.Zero, new(-60f, -162f));
         body.Bold = false;
         body.HorizontalOverflow = HorizontalWrapMode.Wrap;
         body.Alignment = TextAnchor.UpperCenter;
         Text prompt = Line(panel, "Prompt", h.prompt, Vector2.Zero, 52f, 42f, UiBuild.Accent);
         RectTransform promptRect = prompt.RectTransform;
-        UIHelpers.SetupRectTransform(promptRect.SceneObject, new(0f, 0f), new(1f, 0f), new(0.5f, 0f), new(0f, 20f), Vector3.One, Vector3.Zero, new(-60f, 52f));
+        UIHelpers.SetupRectTransform(promptRect.SceneObject, new(0f, 0f), new(1f, 0f), new(0.5f, 0f), new(0f, 16f), Vector3.One, Vector3.Zero, new(-60f, 52f));
         rt.SceneObject.SetActive(false);
         return hint;
     }
@@ -75,5 +78,45 @@ public static class HintLayout
         keys.template = template ?? "";
         keys.label = text;
         return text;
+    }
+}
+
+/// <summary>
+/// Places every hint's panel for the window's shape. Landscape: across the upper middle, under the flight score and
+/// the level-score box and above the start prompt's band. Portrait: in flight low in the window, above the stick and
+/// the parachute button and under the percent of the upright progress bar, clear of the bar at the left edge; before
+/// the jump above the start prompt's band.
+/// </summary>
+public sealed class HintPanels : Behaviour
+{
+    /// <summary>Canvas units from the top of the window to the top of a panel in landscape.</summary>
+    public const float LandscapeTop = 310f;
+    /// <summary>Canvas units from the bottom of the window to the bottom of a panel in portrait: in flight, and before the
+    /// jump (above the start prompt's band, which holds the lower middle then).</summary>
+    public const float PortraitBottom = 380f, PortraitBottomBeforeTheJump = 680f;
+
+    /// <summary>Height of a panel, canvas units, landscape and portrait (narrower, so its text takes more lines).</summary>
+    public const float LandscapeHeight = 330f, PortraitHeight = 440f;
+
+    bool? _portrait;
+
+    protected override void Start() => Place();
+
+    protected override void LateUpdate() => Place();
+
+    void Place()
+    {
+        bool portrait = Scene.Screen.Orientation == ScreenOrientation.Portrait;
+        if (_portrait == portrait) return;
+        _portrait = portrait;
+        float side = portrait ? 0.14f : 0.12f, edge = portrait ? 0f : 1f;
+        foreach (Transform hint in Transform.Children)
+        {
+            SceneObject panel = hint.Find("Panel")?.SceneObject;
+            if (panel == null) continue;
+            bool beforeTheJump = hint.SceneObject.GetComponent<TutorialScript>()?.stateToShowTutorial == PlayerScript.PlayerState.Prepared;
+            float y = !portrait ? -LandscapeTop : beforeTheJump ? PortraitBottomBeforeTheJump : PortraitBottom;
+            UIHelpers.SetupRectTransform(panel, new(side, edge), new(1f - side, edge), new(0.5f, edge), new(0f, y), Vector3.One, Vector3.Zero, new(0f, portrait ? PortraitHeight : LandscapeHeight));
+        }
     }
 }
