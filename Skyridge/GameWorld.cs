@@ -30,6 +30,8 @@ public static class GameWorld
         PlayerCameraRig.EnsureMainCamera(scene);
         // The balloons exist before the game manager's first load re-arms them.
         SkyridgeGame.Build(scene, Balloons.Build);
+        // The people of the first level are placed when it loads, at the first frame.
+        LandscapePeople.Furnish(scene, PeopleManager.instance);
         // The windmills turn only in the level named for them; the hook needs them before the first level loads.
         GameUtilities.instance.windmills = land.WindmillRotors;
         return land;

@@ -1,0 +1,52 @@
+using System.Collections;
+using System.Numerics;
+using Skyridge.Engine;
+
+namespace Skyridge;
+
+public sealed partial class TrailHikingScript
+{
+    /// <summary>The player flying into the trigger volume knocks the person over, at half the player's velocity.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other == null || other.Tag != "Player" || isRagdoll) return;
+        // A player collider without a body still knocks the person over, just without a push.
+        Rigidbody body = other.AttachedRigidbody;
+        makeRagdoll(body != null ? body.Velocity : Vector3.Zero);
+    }
+
+    /// <summary>Turns the person into a ragdoll whose bodies move at half <paramref name="linearVelocity"/> (m/s).</summary>
+    public void makeRagdoll(Vector3 linearVelocity)
+    {
+        isRagdoll = true;
+        if (animator != null) animator.Enabled = false;
+        if (navMeshAgent != null) navMeshAgent.Enabled = false;
+        if (standingTrigger != null) standingTrigger.Enabled = false;
+        foreach (Rigidbody body in ragdollRigidbodies)
+        {
+            body.Enabled = true;
+            body.IsKinematic = false;
+            body.Velocity = linearVelocity * 0.5f;
+        }
+        foreach (Collider c in ragdollColliders) c.Enabled = true;
+    }
+
+    /// <summary>Waits <paramref name="delayTime"/> seconds of game time, then fires the animator's trigger <paramref name="s"/>.</summary>
+    public IEnumerator DelayAnimation(float delayTime, string s)
+    {
+        yield return new WaitForSeconds(delayTime);
+        if (animator != null && !animator.IsDestroyed) animator.SetTrigger(s);
+    }
+
+    /// <summary>Starts <see cref="DelayAnimation"/> on the person.</summary>
+    public void DoDelayAnimation(float delayTime, string s) => (routineHost ?? this).StartRoutine(DelayAnimation(delayTime, s));
+
+    /// <summary>The animator as the delayed triggers of the game utilities take it.</summary>
+    sealed class AnimatorTriggers(Animator animator) : IAnimator
+    {
+        public void SetTrigger(string name) => animator.SetTrigger(name);
+        public bool Enabled { get => animator.Enabled; set => animator.Enabled = value; }
+        public SceneObject SceneObject => animator.SceneObject;
+        public bool IsDestroyed => animator.IsDestroyed;
+    }
+}
