@@ -66,15 +66,23 @@ public sealed partial class NavGrid
     /// <summary>Height an agent may climb per metre walked (the tangent of the steepest slope).</summary>
     public float MaxRise { get; }
 
-    /// <summary>Blocks every node whose ground is steeper than the settings allow.</summary>
+    /// <summary>
+    /// Blocks every node whose ground is steeper than the settings allow, taking along each axis the steeper of the
+    /// rises to its two neighbours, so the crest of a thin wall and the lip of a cliff count as steep too.
+    /// </summary>
     void BlockSteepGround()
     {
-        float minNormalY = MathF.Cos(Math.Clamp(Settings.MaxSlopeDegrees, 0f, 89f) * MathF.PI / 180f);
         int n = Resolution;
+        float c = CellSize;
         Parallel.For(0, n, iz =>
         {
             for (int ix = 0; ix < n; ix++)
-                if (_terrain.SampleNormal(ix, iz).Y < minNormalY) _blocked[iz * n + ix] = true;
+            {
+                float h = _terrain.GetSample(ix, iz);
+                float gx = MathF.Max(MathF.Abs(_terrain.GetSample(ix + 1, iz) - h), MathF.Abs(h - _terrain.GetSample(ix - 1, iz))) / c;
+                float gz = MathF.Max(MathF.Abs(_terrain.GetSample(ix, iz + 1) - h), MathF.Abs(h - _terrain.GetSample(ix, iz - 1))) / c;
+                if (gx * gx + gz * gz > MaxRise * MaxRise) _blocked[iz * n + ix] = true;
+            }
         });
         _componentsDirty = true;
     }
