@@ -12,8 +12,7 @@ public sealed partial class NavGrid
     public int ComponentOf(int node)
     {
         if (node < 0 || node >= _areas.Length) return -1;
-        EnsureComponents();
-        return _components[node];
+        return EnsureComponents()[node];
     }
 
     /// <summary>True when a walk from one node to the other may exist (same connected part).</summary>
@@ -37,9 +36,9 @@ public sealed partial class NavGrid
         return CanStep(node, next, k >= 4 ? CellSize * 1.41421356f : CellSize) ? next : -1;
     }
 
-    void EnsureComponents()
+    int[] EnsureComponents()
     {
-        if (!_componentsDirty && _components != null) return;
+        if (!_componentsDirty && _components != null) return _components;
         _components ??= new int[_areas.Length];
         Array.Fill(_components, -1);
         var queue = new int[_areas.Length];
@@ -65,6 +64,7 @@ public sealed partial class NavGrid
         }
         ComponentCount = part;
         _componentsDirty = false;
+        return _components;
     }
 
     /// <summary>Number of connected parts (after the last update).</summary>

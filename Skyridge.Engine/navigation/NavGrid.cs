@@ -29,11 +29,11 @@ public sealed partial class NavGrid
     readonly Terrain _terrain;
     readonly byte[] _areas;
     readonly bool[] _blocked;
-    int[] _components;
+    int[]? _components;
     bool _componentsDirty = true;
 
     /// <summary>A grid over <paramref name="terrain"/>: every node "Walkable", none blocked, until <see cref="Build"/> marks them.</summary>
-    public NavGrid(Terrain terrain, NavGridSettings settings = null)
+    public NavGrid(Terrain terrain, NavGridSettings? settings = null)
     {
         _terrain = terrain ?? throw new ArgumentNullException(nameof(terrain));
         Settings = settings ?? new NavGridSettings();
@@ -44,7 +44,7 @@ public sealed partial class NavGrid
     }
 
     /// <summary>Makes the grid of a terrain: its steep nodes and the nodes at its tree trunks blocked.</summary>
-    public static NavGrid Build(Terrain terrain, NavGridSettings settings = null)
+    public static NavGrid Build(Terrain terrain, NavGridSettings? settings = null)
     {
         var grid = new NavGrid(terrain, settings);
         grid.BlockSteepGround();

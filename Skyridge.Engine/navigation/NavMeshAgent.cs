@@ -10,7 +10,7 @@ namespace Skyridge.Engine;
 /// </summary>
 public sealed class NavMeshAgent : Component
 {
-    NavPath _path;
+    NavPath? _path;
     int _corner;
     int _ticket;
     Vector3 _velocity;
@@ -63,7 +63,7 @@ public sealed class NavMeshAgent : Component
         }
     }
 
-    NavGrid Grid => SceneObject == null ? null : NavigationSystem.Of(Scene).Grid;
+    NavGrid? Grid => SceneObject == null ? null : NavigationSystem.Of(Scene).Grid;
 
     /// <summary>True when the agent is enabled and stands on a node it may walk on.</summary>
     public bool isOnNavMesh => IsActiveAndEnabled && Grid != null && Grid.IsWalkable(Grid.NodeAt(Transform.Position), areaMask);
@@ -74,12 +74,13 @@ public sealed class NavMeshAgent : Component
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!isOnNavMesh || !MathUtil.IsFinite(target)) return false;
         NavigationSystem nav = NavigationSystem.Of(Scene);
-        destination = new Vector3(target.X, nav.Grid.HeightAt(target.X, target.Z), target.Z);
+        NavGrid? grid = nav.Grid;
+        if (grid == null || !isOnNavMesh || !MathUtil.IsFinite(target)) return false;
+        destination = new Vector3(target.X, grid.HeightAt(target.X, target.Z), target.Z);
         pathPending = true;
         _ticket++;
-        nav.Enqueue(this, new NavPathSearch(nav.Grid, Transform.Position, destination, areaMask, radius, nav.MaxExpansionsPerSearch), _ticket);
+        nav.Enqueue(this, new NavPathSearch(grid, Transform.Position, destination, areaMask, radius, nav.MaxExpansionsPerSearch), _ticket);
         return true;
     }
 
@@ -96,7 +97,7 @@ public sealed class NavMeshAgent : Component
     {
         ResetPath();
         _velocity = Vector3.Zero;
-        NavGrid grid = Grid;
+        NavGrid? grid = Grid;
         Transform.Position = grid != null ? new Vector3(position.X, grid.HeightAt(position.X, position.Z), position.Z) : position;
     }
 
@@ -113,7 +114,7 @@ public sealed class NavMeshAgent : Component
     internal void Move()
     {
         float dt = Time.DeltaTime;
-        NavGrid grid = Grid;
+        NavGrid? grid = Grid;
         if (grid == null || !(dt > 0f)) return;
         Vector3 pos = Transform.Position;
         Vector3 desired = Vector3.Zero;

@@ -27,7 +27,7 @@ public sealed class NavigationSystem : ISceneSystem
     public int Order => -50;
 
     /// <summary>The grid the agents walk on; null when the scene has none (no agent is then on the grid).</summary>
-    public NavGrid Grid { get; set; }
+    public NavGrid? Grid { get; set; }
 
     /// <summary>Real time the path searches may take per frame, milliseconds.</summary>
     public double BudgetMilliseconds { get; set; } = 1.0;

@@ -66,7 +66,7 @@ public sealed class FlyController : Behaviour
 
     bool IsFlying => playerScript != null && playerScript.playerState == PlayerScript.PlayerState.Flying;
 
-    bool HasBody => parentRigidbody != null && !parentRigidbody.IsDestroyed;
+    bool HasBody => parentRigidbody.IsPresent();
 
     /// <summary>One physics step of the wingsuit, or only a silent turn sound outside the wingsuit phase.</summary>
     protected override void FixedUpdate()
@@ -91,7 +91,7 @@ public sealed class FlyController : Behaviour
     /// <summary>The flying pose follows the stick.</summary>
     protected override void Update()
     {
-        if (!IsFlying || flyingAnimator == null || flyingAnimator.IsDestroyed) return;
+        if (!IsFlying || !flyingAnimator.IsPresent()) return;
         var (left, right, head) = WingsuitModel.Posture(Stick.Horizontal(Input), Stick.Vertical(Input));
         flyingAnimator.SetFloat("LeftSide", left);
         flyingAnimator.SetFloat("RightSide", right);

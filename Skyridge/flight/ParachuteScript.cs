@@ -115,7 +115,7 @@ public sealed partial class ParachuteScript : Behaviour, IAnimationEventReceiver
             parachuteCloth.MarkDistanceConstraintsDirty();
             parachuteCloth.MarkBendingConstraintsDirty();
         }
-        if (!PlayerIs(PlayerScript.PlayerState.Parachuting) || armsParachutingAnimator == null || armsParachutingAnimator.IsDestroyed) return;
+        if (!PlayerIs(PlayerScript.PlayerState.Parachuting) || !armsParachutingAnimator.IsPresent()) return;
         float h = Stick.Horizontal(Input), v = Stick.Vertical(Input);
         armsParachutingAnimator.SetFloat("Left", h < 0f ? -h : 0f);
         armsParachutingAnimator.SetFloat("Right", h >= 0f ? h : 0f);
@@ -126,7 +126,7 @@ public sealed partial class ParachuteScript : Behaviour, IAnimationEventReceiver
     protected override void FixedUpdate()
     {
         if (_parachuteState is not (ParachuteState.ParachuteOpening or ParachuteState.Opened)) return;
-        if (rb == null || rb.IsDestroyed) return;
+        if (!rb.IsPresent()) return;
         CanopyStep step = Flight(rb.Rotation, rb.Velocity, rb.AngularVelocity);
         rb.AddTorque(step.Righting, ForceMode.Acceleration);
         rb.AddForce(step.Force, ForceMode.Acceleration);

@@ -18,7 +18,7 @@ public sealed class WindowPeopleTest(ITestOutputHelper output)
 {
     const int W = 1280, H = 720;
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
     static extern int setenv(string name, string value, int overwrite);
 
     [WindowFact]
