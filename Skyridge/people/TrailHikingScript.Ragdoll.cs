@@ -6,8 +6,8 @@ namespace Skyridge;
 
 public sealed partial class TrailHikingScript
 {
-    /// <summary>The player flying into the trigger volume knocks the person over, at half the player's velocity.</summary>
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>A collider entered the trigger volume: the player knocks the person over, at half the player's velocity.</summary>
+    public void TouchedBy(Collider other)
     {
         if (other == null || other.Tag != "Player" || isRagdoll) return;
         // A player collider without a body still knocks the person over, just without a push.
@@ -39,7 +39,7 @@ public sealed partial class TrailHikingScript
     }
 
     /// <summary>Starts <see cref="DelayAnimation"/> on the person.</summary>
-    public void DoDelayAnimation(float delayTime, string s) => (routineHost ?? this).StartRoutine(DelayAnimation(delayTime, s));
+    public void DoDelayAnimation(float delayTime, string s) => ((Behaviour)routineHost ?? this).StartRoutine(DelayAnimation(delayTime, s));
 
     /// <summary>The animator as the delayed triggers of the game utilities take it.</summary>
     sealed class AnimatorTriggers(Animator animator) : IAnimator

@@ -42,8 +42,8 @@ public sealed partial class TrailHikingScript : Behaviour
     public Collider[] ragdollColliders = [];
     /// <summary>The trigger volume the player flies into while the person stands.</summary>
     public Collider standingTrigger;
-    /// <summary>Runs the delayed animator triggers; culling switches this script off, never the host.</summary>
-    public Behaviour routineHost;
+    /// <summary>Runs the delayed animator triggers and relays the trigger volume's contacts; culling switches this script off, never the relay.</summary>
+    public PersonRelay routineHost;
     /// <summary>The role.</summary>
     public Type type;
     /// <summary>The player of the current attempt (spectators).</summary>

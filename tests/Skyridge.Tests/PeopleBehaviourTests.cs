@@ -11,6 +11,8 @@ public class PeopleBehaviourTests
         SceneObject o = w.Scene.Instantiate(PersonTemplate.Template, at, Quaternion.Identity, w.People.Transform);
         TrailHikingScript p = o.GetComponent<TrailHikingScript>();
         p.initializeFinishSpectator();
+        // In view from the start, as the camera would see it.
+        p.skinnedMeshRenderer.ReportVisibility(true);
         return p;
     }
 

@@ -26,6 +26,7 @@ public class PeopleHitTests
         SceneObject o = w.Scene.Instantiate(PersonTemplate.Template, new Vector3(-20f, 0f, 0f), Quaternion.Identity, w.People.Transform);
         TrailHikingScript p = o.GetComponent<TrailHikingScript>();
         p.initializeFinishSpectator();
+        p.skinnedMeshRenderer.ReportVisibility(true);
         w.Scene.Step(GameTestWorld.Frame);
         return p;
     }
@@ -66,6 +67,19 @@ public class PeopleHitTests
             Assert.True(b.Velocity.Length() < 0.2f, $"{b.Name} still moves at {b.Velocity}");
             Assert.InRange(b.Transform.Position.Y, -0.1f, 1.5f);
         });
+    }
+
+    [Fact]
+    public void A_person_out_of_view_still_falls_when_flown_into()
+    {
+        using var w = new PeopleTestWorld();
+        TrailHikingScript p = Person(w);
+        p.skinnedMeshRenderer.ReportVisibility(false);
+        Assert.False(p.Enabled);
+        Throw(w, "Player", 12f, new Vector3(-23f, 1.2f, 0f));
+        w.Run(1f);
+        Assert.True(p.isRagdoll);
+        Assert.All(p.ragdollRigidbodies, b => Assert.False(b.IsKinematic));
     }
 
     [Theory]

@@ -37,10 +37,12 @@ public sealed class WindowPeopleTest(ITestOutputHelper output)
         // A camera a little above the ground on the start's side of the target, looking at the crowd beyond it.
         Vector3 target = level.finishPosition with { Y = TerrainRaycast.instance.getHeight(level.finishPosition) };
         Vector3 back = MathUtil.Normalized(new Vector3(level.startPosition.X - target.X, 0f, level.startPosition.Z - target.Z));
-        Vector3 eye = target + back * (level.FinishRadius + 9f);
-        eye.Y = TerrainRaycast.instance.getHeight(eye) + 3.5f;
+        Vector3 eye = target + back * 3f;
+        eye.Y = TerrainRaycast.instance.getHeight(eye) + 2.2f;
+        Vector3 crowd = target - back * (level.FinishRadius + 2f);
+        crowd.Y = TerrainRaycast.instance.getHeight(crowd) + 0.6f;
         SceneObject camObject = scene.CreateObject("People camera");
-        camObject.Transform.SetPositionAndRotation(eye, MathUtil.LookRotation(target + new Vector3(0f, 0.5f, 0f) - back * (level.FinishRadius + 2f) - eye));
+        camObject.Transform.SetPositionAndRotation(eye, MathUtil.LookRotation(crowd - eye));
         Camera camera = camObject.AddComponent<Camera>();
         camera.Depth = 100f;
         camera.FarClip = LandscapeScene.FarClip;
@@ -52,10 +54,10 @@ public sealed class WindowPeopleTest(ITestOutputHelper output)
         try
         {
             using var renderer = new Renderer();
-            (double step, double draw, int renderers) Measure(int frames)
+            (double step, double draw, int renderers, double submit) Measure(int frames)
             {
                 var clock = new Stopwatch();
-                double step = 0, draw = 0;
+                double step = 0, draw = 0, submit = 0;
                 int drawn = 0;
                 for (int f = 0; f < frames; f++)
                 {
@@ -65,31 +67,50 @@ public sealed class WindowPeopleTest(ITestOutputHelper output)
                     clock.Restart();
                     Raylib.BeginDrawing();
                     renderer.DrawScene(scene, W, H);
+                    // The scene's calls handed to the driver, before the picture is rasterised at the swap.
+                    submit += clock.Elapsed.TotalMilliseconds;
                     Rlgl.DrawRenderBatchActive();
                     Raylib.EndDrawing();
                     draw += clock.Elapsed.TotalMilliseconds;
                     drawn = renderer.DrawnRenderers;
                 }
-                return (step / frames, draw / frames, drawn);
+                return (step / frames, draw / frames, drawn, submit / frames);
             }
 
-            Measure(90);
-            var with = Measure(120);
+            Measure(150);
+            // The verdict: the crowd claps in the picture.
+            level.state = Level.State.Completed;
+            var with = Measure(90);
             Raylib_cs.Image shot = Raylib.LoadImageFromScreen();
             string path = Path.Combine(Path.GetTempPath(), "skyridge-people-spectators.png");
             Raylib.ExportImage(shot, path);
             Raylib.UnloadImage(shot);
             int seen = people.Count(p => p.SceneObject.IsAlive && p.skinnedMeshRenderer.IsVisible);
 
-            PeopleManager.instance.SceneObject.SetActive(false);
-            Measure(30);
-            var without = Measure(120);
+            // With and without the people, in turns, so a busy machine weighs on both alike.
+            var withTimes = new List<(double step, double draw, double submit)>();
+            var withoutTimes = new List<(double step, double draw, double submit)>();
+            var without = with;
+            for (int round = 0; round < 4; round++)
+            {
+                PeopleManager.instance.SceneObject.SetActive(true);
+                Measure(10);
+                with = Measure(60);
+                withTimes.Add((with.step, with.draw, with.submit));
+                PeopleManager.instance.SceneObject.SetActive(false);
+                Measure(10);
+                without = Measure(60);
+                withoutTimes.Add((without.step, without.draw, without.submit));
+            }
             PeopleManager.instance.SceneObject.SetActive(true);
+            static double Median(IEnumerable<double> v) => v.OrderBy(x => x).ElementAt(2);
 
             int perPerson = seen == 0 ? 0 : (with.renderers - without.renderers) / seen;
             output.WriteLine($"picture: {path}");
             output.WriteLine($"people: {people.Count(p => p.SceneObject.IsAlive)}, in view: {seen}, draw calls each: {perPerson}");
-            output.WriteLine($"frame step with people {with.step:F3} ms, without {without.step:F3} ms; drawing with {with.draw:F3} ms, without {without.draw:F3} ms");
+            output.WriteLine($"frame step with people {Median(withTimes.Select(t => t.step)):F3} ms, without {Median(withoutTimes.Select(t => t.step)):F3} ms; " +
+                             $"drawing with {Median(withTimes.Select(t => t.draw)):F3} ms, without {Median(withoutTimes.Select(t => t.draw)):F3} ms (medians of four turns); " +
+                             $"handing the draws to the driver with {Median(withTimes.Select(t => t.submit)):F3} ms, without {Median(withoutTimes.Select(t => t.submit)):F3} ms");
             Assert.True(seen >= 3, $"only {seen} people in view");
             Assert.InRange(with.renderers - without.renderers, seen, 5 * seen);
         }

@@ -48,7 +48,9 @@ public static class PersonTemplate
         trigger.Direction = 1;
         trigger.Center = new Vector3(0f, 0.95f, 0f);
         person.standingTrigger = trigger;
-        person.routineHost = root.AddComponent<PersonRoutines>();
+        PersonRelay relay = root.AddComponent<PersonRelay>();
+        relay.person = person;
+        person.routineHost = relay;
 
         Material dress = PersonLook.Material(1);
         SceneObject body = Part(root, "Body", new Vector3(0f, PersonLook.HipHeight, 0f), PersonLook.Bodies[0], dress, out MeshRenderer bodyRenderer);
