@@ -95,20 +95,24 @@ public sealed class NavPathSearch
         return (hi - lo + lo * 1.41421356f) * _grid.CellSize * _minCost;
     }
 
-    /// <summary>Expands up to <paramref name="budget"/> nodes; true once the search is done.</summary>
+    /// <summary>
+    /// Does up to <paramref name="budget"/> units of work (a node expanded, or an eighth of a sight test while the path
+    /// is smoothed); true once the search is done.
+    /// </summary>
     public bool Step(int budget)
     {
         if (IsDone) return true;
         int left = Math.Max(1, budget);
+        if (_points != null) return SmoothStep(left);
         while (left-- > 0)
         {
-            if (_open.Count == 0 || Expansions >= MaxExpansions) { Finish(_best, NavPathStatus.Partial); return true; }
+            if (_open.Count == 0 || Expansions >= MaxExpansions) { Found(_best, NavPathStatus.Partial); return false; }
             int node = _open.Dequeue();
             var rec = _nodes[node];
             if (rec.closed) continue;
             _nodes[node] = (rec.g, rec.parent, true);
             Expansions++;
-            if (node == _goal) { Finish(node, NavPathStatus.Complete); return true; }
+            if (node == _goal) { Found(node, NavPathStatus.Complete); return false; }
             float h = Heuristic(node);
             if (h < _bestH) { _bestH = h; _best = node; }
             for (int k = 0; k < 8; k++)
@@ -131,16 +135,24 @@ public sealed class NavPathSearch
         return Result;
     }
 
-    void Finish(int end, NavPathStatus status)
+    // The node path, from the agent's point through the node centres, waiting to be smoothed; and where smoothing stands.
+    List<Vector3>? _points;
+    int _at, _next;
+
+    /// <summary>Points ahead of a corner that one sight test may reach, so a single test stays short.</summary>
+    const int SightWindow = 48;
+    /// <summary>Work units one sight test counts for.</summary>
+    const int SightCost = 8;
+
+    void Found(int end, NavPathStatus status)
     {
-        IsDone = true;
         Result.Status = status;
         Result.Expansions = Expansions;
         var nodes = new List<int>();
         for (int n = end; n >= 0; n = _nodes[n].parent) nodes.Add(n);
         nodes.Reverse();
 
-        // The path runs from the agent's own point through the node centres, to the goal point itself when reached.
+        // To the goal point itself when it was reached, else to the centre of the last node.
         var points = new List<Vector3>(nodes.Count + 1) { OnGround(_from) };
         for (int i = 1; i < nodes.Count; i++) points.Add(_grid.NodePosition(nodes[i]));
         if (status == NavPathStatus.Complete && _grid.NodeAt(_to) == end)
@@ -148,24 +160,38 @@ public sealed class NavPathSearch
             if (nodes.Count > 1) points[^1] = OnGround(_to);
             else points.Add(OnGround(_to));
         }
-        Smooth(points);
+        _points = points;
+        Result.Corners.Clear();
+        Result.Corners.Add(points[0]);
+        _at = 0;
+        _next = 1;
+        _nodes.Clear();
+        _open.Clear();
     }
 
     Vector3 OnGround(Vector3 p) => new(p.X, _grid.HeightAt(p.X, p.Z), p.Z);
 
     // Keeps only the corners needed: from each kept corner, on along the points while they stay in straight sight.
-    void Smooth(List<Vector3> points)
+    bool SmoothStep(int budget)
     {
-        List<Vector3> corners = Result.Corners;
-        corners.Clear();
-        corners.Add(points[0]);
-        int at = 0;
-        while (at < points.Count - 1)
+        List<Vector3> points = _points!;
+        while (budget > 0)
         {
-            int next = at + 1;
-            while (next + 1 < points.Count && _grid.LineOfSight(points[at], points[next + 1], _mask, _radius)) next++;
-            corners.Add(points[next]);
-            at = next;
+            if (_at >= points.Count - 1)
+            {
+                IsDone = true;
+                _points = null;
+                return true;
+            }
+            if (_next + 1 < points.Count && _next + 1 - _at <= SightWindow)
+            {
+                budget -= SightCost;
+                if (_grid.LineOfSight(points[_at], points[_next + 1], _mask, _radius)) { _next++; continue; }
+            }
+            Result.Corners.Add(points[_next]);
+            _at = _next;
+            _next = _at + 1;
         }
+        return false;
     }
 }

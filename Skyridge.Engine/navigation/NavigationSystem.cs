@@ -6,8 +6,8 @@ namespace Skyridge.Engine;
 /// The scene's navigation: the grid its agents walk on, the queue of path searches, and the agents' movement.
 /// Each frame, in the animation step (before the animators pose what the agents moved), the queued searches run
 /// first-come first-served for at most <see cref="BudgetMilliseconds"/> of real time, each capped at
-/// <see cref="MaxExpansionsPerSearch"/> expansions, so a long search spreads over frames instead of stalling one;
-/// then every enabled agent moves.
+/// <see cref="MaxExpansionsPerSearch"/> expansions (and at least one slice of work a frame), so a long search spreads
+/// over frames instead of stalling one; then every enabled agent moves.
 /// </summary>
 public sealed class NavigationSystem : ISceneSystem
 {
@@ -67,8 +67,11 @@ public sealed class NavigationSystem : ISceneSystem
     {
         LastFrameExpansions = 0;
         _clock.Restart();
-        while (_queue.Count > 0 && _clock.Elapsed.TotalMilliseconds < budgetMilliseconds)
+        // At least one slice a frame, so the searches go on however small the budget.
+        bool first = true;
+        while (_queue.Count > 0 && (first || _clock.Elapsed.TotalMilliseconds < budgetMilliseconds))
         {
+            first = false;
             var (agent, search, ticket) = _queue.Peek();
             int before = search.Expansions;
             bool done = search.Step(Slice);

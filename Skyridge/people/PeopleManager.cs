@@ -162,6 +162,8 @@ public sealed class PeopleManager : SharedManager<PeopleManager>
     Vector3 GroundNormal(Vector3 spot)
     {
         if (TerrainRaycast.instance != null) return TerrainRaycast.instance.getNormal(spot);
-        return terrain != null ? terrain.GetInterpolatedNormal(terrain.ToNormalized(spot.X, spot.Z).X, terrain.ToNormalized(spot.X, spot.Z).Y) : MathUtil.Up;
+        if (terrain == null) return MathUtil.Up;
+        Vector2 uv = terrain.ToNormalized(spot.X, spot.Z);
+        return terrain.GetInterpolatedNormal(uv.X, uv.Y);
     }
 }

@@ -129,6 +129,31 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_search_longer_than_the_frames_budget_goes_on_over_the_next_frames()
+    {
+        var scene = new Scene();
+        NavigationSystem nav = NavigationSystem.Of(scene);
+        nav.Grid = Fixture();
+        SceneObject o = scene.CreateObject("Walker");
+        o.Transform.Position = West;
+        NavMeshAgent agent = o.AddComponent<NavMeshAgent>();
+        scene.Step(1f / 60f);
+        // A budget far below one slice: each frame takes at most a slice or two of the search.
+        nav.BudgetMilliseconds = 1e-6;
+        Assert.True(agent.SetDestination(East));
+        int frames = 0;
+        while (agent.pathPending && frames < 1000)
+        {
+            scene.Step(1f / 60f);
+            Assert.InRange(nav.LastFrameExpansions, 0, 128);
+            frames++;
+        }
+        Assert.InRange(frames, 3, 999);
+        Assert.True(agent.hasPath);
+        Assert.Equal(NavPathStatus.Complete, agent.pathStatus);
+    }
+
+    [Fact]
     public void A_search_beyond_its_cap_settles_for_the_nearest_node_found()
     {
         NavGrid g = Fixture();

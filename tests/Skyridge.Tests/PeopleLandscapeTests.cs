@@ -38,4 +38,15 @@ public class PeopleLandscapeTests
             }
         Assert.DoesNotContain(w.Lines, l => l.text.Contains("could not found navmesh"));
     }
+
+    [Fact]
+    public void A_world_without_person_templates_or_a_trail_map_places_nobody_and_warns_nothing()
+    {
+        using var w = new GameTestWorld().Boot(2);
+        w.Game.PrepareNextLevel();
+        w.Scene.Step(GameTestWorld.Frame);
+        Assert.Equal(0, PeopleManager.instance.Transform.ChildCount);
+        Assert.Null(PeopleManager.instance.trailTexture);
+        Assert.Equal(0, w.Warnings);
+    }
 }
