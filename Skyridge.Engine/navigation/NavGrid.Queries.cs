@@ -36,6 +36,9 @@ public sealed partial class NavGrid
         return CanStep(node, next, k >= 4 ? CellSize * 1.41421356f : CellSize) ? next : -1;
     }
 
+    /// <summary>Brings the connected parts up to date after areas were stamped or obstacles added (queries also do it when needed).</summary>
+    public void UpdateComponents() => EnsureComponents();
+
     int[] EnsureComponents()
     {
         if (!_componentsDirty && _components != null) return _components;

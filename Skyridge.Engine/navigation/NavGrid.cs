@@ -43,13 +43,15 @@ public sealed partial class NavGrid
         MaxRise = MathF.Tan(Math.Clamp(Settings.MaxSlopeDegrees, 0f, 89f) * MathF.PI / 180f);
     }
 
-    /// <summary>Makes the grid of a terrain: its steep nodes and the nodes at its tree trunks blocked.</summary>
+    /// <summary>Makes the grid of a terrain: its steep nodes and the nodes at its tree trunks blocked, its connected parts found.</summary>
     public static NavGrid Build(Terrain terrain, NavGridSettings? settings = null)
     {
         var grid = new NavGrid(terrain, settings);
         grid.BlockSteepGround();
         float reach = grid.Settings.TrunkRadius + grid.Settings.AgentRadius;
         foreach (TreeInstance tree in terrain.Trees) grid.AddObstacle(tree.Position, reach);
+        // Done now, while the world is being built, rather than at the first path search.
+        grid.UpdateComponents();
         return grid;
     }
 
