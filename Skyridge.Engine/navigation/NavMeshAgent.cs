@@ -101,9 +101,12 @@ public sealed class NavMeshAgent : Component
         Transform.Position = grid != null ? new Vector3(position.X, grid.HeightAt(position.X, position.Z), position.Z) : position;
     }
 
+    /// <summary>True while the search of <paramref name="ticket"/> is the one this agent waits for.</summary>
+    internal bool IsWaitingFor(int ticket) => ticket == _ticket && pathPending && !IsDestroyed;
+
     internal void TakePath(NavPath path, int ticket)
     {
-        if (ticket != _ticket || IsDestroyed) return;
+        if (!IsWaitingFor(ticket)) return;
         pathPending = false;
         pathStatus = path.Status;
         _path = path.Status == NavPathStatus.Invalid || path.Corners.Count < 2 ? null : path;

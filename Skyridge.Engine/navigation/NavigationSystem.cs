@@ -73,6 +73,12 @@ public sealed class NavigationSystem : ISceneSystem
         {
             first = false;
             var (agent, search, ticket) = _queue.Peek();
+            // A search its agent no longer waits for (a new destination, switched off, destroyed) is dropped.
+            if (!agent.IsWaitingFor(ticket))
+            {
+                _queue.Dequeue();
+                continue;
+            }
             int before = search.Expansions;
             bool done = search.Step(Slice);
             LastFrameExpansions += search.Expansions - before;

@@ -154,6 +154,27 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_search_its_agent_no_longer_waits_for_is_dropped()
+    {
+        var scene = new Scene();
+        NavigationSystem nav = NavigationSystem.Of(scene);
+        nav.Grid = Fixture();
+        SceneObject o = scene.CreateObject("Walker");
+        o.Transform.Position = West;
+        NavMeshAgent agent = o.AddComponent<NavMeshAgent>();
+        scene.Step(1f / 60f);
+        nav.BudgetMilliseconds = 1e-6;
+        Assert.True(agent.SetDestination(East));
+        Assert.Equal(1, nav.PendingSearches);
+        agent.Enabled = false;
+        Assert.False(agent.pathPending);
+        scene.Step(1f / 60f);
+        Assert.Equal(0, nav.PendingSearches);
+        Assert.Equal(0, nav.LastFrameExpansions);
+        Assert.False(agent.hasPath);
+    }
+
+    [Fact]
     public void A_search_beyond_its_cap_settles_for_the_nearest_node_found()
     {
         NavGrid g = Fixture();
