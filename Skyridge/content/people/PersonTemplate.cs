@@ -13,6 +13,8 @@ public static class PersonTemplate
 {
     /// <summary>Draw no person further than this from the camera, metres.</summary>
     public const float CullDistance = 150f;
+    /// <summary>Arms are thinner than a pixel beyond this distance (metres) and are not drawn there: three draw calls instead of five.</summary>
+    public const float ArmCullDistance = 40f;
 
     static readonly Template Person = new("Person", Build);
 
@@ -66,6 +68,7 @@ public static class PersonTemplate
         void Limb(string name, Vector3 joint, Mesh mesh, float length, float radius, float mass, Vector4 limits)
         {
             SceneObject o = Part(body, name, joint, mesh, dress, out MeshRenderer r);
+            if (mesh == PersonLook.Arm) r.CullDistance = ArmCullDistance;
             limbs.Add(r);
             CapsuleCollider cap = o.AddComponent<CapsuleCollider>();
             cap.Radius = radius;
