@@ -19,10 +19,11 @@ public sealed class CullNPC : Behaviour
     protected override void Start()
     {
         if (navMeshAgent != null) navMeshAgent.Enabled = false;
-        // A renderer no camera has seen yet is out of view too: otherwise a hiker placed out of sight would stand
-        // searching for its next trail point in every frame until it was first seen.
+        // People are placed during a frame and drawn at its end, before this first frame of theirs: a renderer seen
+        // then switches them on again, as seeing it afterwards would. One no camera has seen yet is out of view:
+        // otherwise a hiker placed out of sight would stand searching for its next trail point in every frame.
         MeshRenderer body = GetComponent<MeshRenderer>();
-        if (body == null || !body.IsVisible) Switch(false);
+        Switch(body != null && body.IsVisible);
     }
 
     protected override void OnBecameInvisible() => Switch(false);

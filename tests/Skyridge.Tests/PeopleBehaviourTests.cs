@@ -132,6 +132,23 @@ public class PeopleBehaviourTests
     }
 
     [Fact]
+    public void A_hiker_seen_in_the_frame_it_was_placed_walks_off()
+    {
+        using var w = new PeopleTestWorld();
+        w.Paint(-40f, -22f, -38f, 22f);
+        SceneObject o = w.Scene.Instantiate(PersonTemplate.Template, new Vector3(-30f, 0f, 0f), Quaternion.Identity, w.People.Transform);
+        TrailHikingScript hiker = o.GetComponent<TrailHikingScript>();
+        hiker.initializeHiker(new Vector3(-30f, 0f, 12f));
+        // Drawn at the end of the frame that placed it, before its first frame.
+        hiker.skinnedMeshRenderer.ReportVisibility(true);
+        w.Run(3f);
+        Assert.True(hiker.navMeshAgent.Enabled);
+        Assert.True(hiker.Enabled);
+        // Its first destination went with the agent switched off before the first frame; a second at rest, and it walks to a trail.
+        Assert.True(Vector3.Distance(o.Transform.Position, new Vector3(-30f, 0f, 0f)) > 1f, $"still at {o.Transform.Position}");
+    }
+
+    [Fact]
     public void A_hiker_ends_without_a_grid_nearby_or_without_a_trail_in_ten_directions_and_a_new_level_removes_everyone()
     {
         using (var w = new PeopleTestWorld(withGrid: false))
