@@ -35,18 +35,9 @@ public sealed partial class TrailHikingScript
     public IEnumerator DelayAnimation(float delayTime, string s)
     {
         yield return new WaitForSeconds(delayTime);
-        if (animator != null && !animator.IsDestroyed) animator.SetTrigger(s);
+        if (animator.IsPresent()) animator.SetTrigger(s);
     }
 
     /// <summary>Starts <see cref="DelayAnimation"/> on the person.</summary>
     public void DoDelayAnimation(float delayTime, string s) => ((Behaviour)routineHost ?? this).StartRoutine(DelayAnimation(delayTime, s));
-
-    /// <summary>The animator as the delayed triggers of the game utilities take it.</summary>
-    sealed class AnimatorTriggers(Animator animator) : IAnimator
-    {
-        public void SetTrigger(string name) => animator.SetTrigger(name);
-        public bool Enabled { get => animator.Enabled; set => animator.Enabled = value; }
-        public SceneObject SceneObject => animator.SceneObject;
-        public bool IsDestroyed => animator.IsDestroyed;
-    }
 }

@@ -58,15 +58,12 @@ public sealed partial class TrailHikingScript : Behaviour
     /// <summary>True once the person has become a ragdoll.</summary>
     public bool isRagdoll;
 
-    IAnimator _triggerTarget;
-
     protected override void Awake()
     {
         type = Type.Uninitialized;
         animator = GetComponent<Animator>();
         if (animator != null) animator.ApplyRootMotion = false;
         navMeshAgent = GetComponent<NavMeshAgent>();
-        _triggerTarget = animator != null ? new AnimatorTriggers(animator) : null;
     }
 
     /// <summary>Picks the person's material and body mesh.</summary>
@@ -173,6 +170,6 @@ public sealed partial class TrailHikingScript : Behaviour
             Level.State.Failed => "isSad",
             _ => null,
         };
-        if (trigger != null && _triggerTarget != null) GameUtilities.instance.TriggerAnimator(_triggerTarget, trigger, Scene.Random.Range(0f, 1f));
+        if (trigger != null) GameUtilities.instance.TriggerAnimator(animator, trigger, Scene.Random.Range(0f, 1f));
     }
 }
