@@ -108,18 +108,19 @@ public class NavigationTests
 
     [Theory]
     // From above the wall: the nearest walkable ground is a metre or two aside; not within half a metre.
-    [InlineData(20f, 10f, 0.5f, NavAreas.AllAreas, false, 0f)]
-    [InlineData(20f, 10f, 6f, NavAreas.AllAreas, true, 1.6f)]
+    [InlineData(20f, 10f, 0.5f, false, false, 0f)]
+    [InlineData(20f, 10f, 6f, false, true, 1.6f)]
     // From open ground the point itself.
-    [InlineData(5f, 5f, 0.1f, NavAreas.AllAreas, true, 0f)]
+    [InlineData(5f, 5f, 0.1f, false, true, 0f)]
     // Kept to the mud patch at x 3..7, z 18..22: found from 8 m away only with a radius that reaches it.
-    [InlineData(5f, 10f, 5f, 1 << 2, false, 0f)]
-    [InlineData(5f, 10f, 9f, 1 << 2, true, 7.6f)]
-    public void The_nearest_point_keeps_to_the_radius_and_the_mask(float x, float z, float radius, int mask, bool found, float distance)
+    [InlineData(5f, 10f, 5f, true, false, 0f)]
+    [InlineData(5f, 10f, 9f, true, true, 7.6f)]
+    public void The_nearest_point_keeps_to_the_radius_and_the_mask(float x, float z, float radius, bool mudOnly, bool found, float distance)
     {
-        Assert.Equal(2, NavAreas.Define("Mud"));
+        int mud = NavAreas.Define("Mud");
+        int mask = mudOnly ? 1 << mud : NavAreas.AllAreas;
         NavGrid g = Fixture();
-        g.StampArea(new Vector3(5f, 0f, 20f), new Vector3(5f, 2f, 5f), 2);
+        g.StampArea(new Vector3(5f, 0f, 20f), new Vector3(5f, 2f, 5f), mud);
         var source = new Vector3(x, 0f, z);
         Assert.Equal(found, g.SamplePosition(source, radius, mask, out NavHit hit));
         if (!found) return;
