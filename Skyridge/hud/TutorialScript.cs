@@ -137,15 +137,17 @@ public sealed class TutorialScript : Behaviour
             if (hideParachuteButtonUntilShown) ui.openParachuteButton?.SetActive(true);
         }
         DatabaseManager.instance.SaveSetting(SaveKeys.HintShown(Number), true);
-        Log.Debug($"Hint {Number.ToString(System.Globalization.CultureInfo.InvariantCulture)} shown");
+        Log.Debug($"Hint {Invariant(Number)} shown");
     }
 
     /// <summary>Dismisses the hint: the game resumes when the hint paused it, and the hint's object is hidden.</summary>
     public void Deactivate()
     {
         state = State.Disabled;
-        Log.Debug($"Hint {Number.ToString(System.Globalization.CultureInfo.InvariantCulture)} dismissed ({howToContinue}; stick {Stick.Horizontal(Input).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}, {Stick.Vertical(Input).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)})");
+        Log.Debug($"Hint {Invariant(Number)} dismissed ({howToContinue})");
         if (pausesTheGame) GameManager.instance.Unpause();
         SceneObject.SetActive(false);
     }
+
+    static string Invariant(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
