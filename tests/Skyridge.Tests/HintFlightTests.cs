@@ -11,7 +11,7 @@ public class HintFlightTests(ITestOutputHelper output)
     static TutorialScript ShownHint() => TutorialManager.instance.Hints.FirstOrDefault(h => h.SceneObject.ActiveSelf && h.state == TutorialScript.State.Activated);
 
     [Fact]
-    public void The_autopilot_flies_the_first_Learning_level_and_every_hint_shows_in_order_and_is_dismissed()
+    public void The_autopilot_flies_the_first_Learning_level_and_every_hint_shows_in_order_and_is_dismissed_and_the_pull_it_asks_for_lands_on_target()
     {
         IReadOnlyList<HintData> hints = HintContent.Load();
         using var w = new FlightTestWorld().BootWhole(hints);
@@ -32,6 +32,12 @@ public class HintFlightTests(ITestOutputHelper output)
             Assert.Equal(hint.pausesTheGame, GameManager.instance.isPaused);
             if (hint.hideJoyStickUntilShown) Assert.True(ui.joystickControl.ActiveSelf);
             if (hint.hideParachuteButtonUntilShown) Assert.True(ui.openParachuteButton.ActiveSelf);
+            if (hint.howToContinue == TutorialScript.HowToContinue.ParachuteButtonPressed)
+            {
+                // A new player pulls as soon as the hint asks.
+                w.Tap(Key.Space);
+                Assert.Equal(TutorialScript.State.Disabled, hint.state);
+            }
             if (!hint.pausesTheGame) continue;
 
             // Held still: the stick centred for a few frames leaves it up, one turn key dismisses it.
@@ -50,7 +56,9 @@ public class HintFlightTests(ITestOutputHelper output)
         Assert.Equal(firstFlight, seen);
         Assert.All(firstFlight, i => Assert.Equal(TutorialScript.State.Disabled, TutorialManager.instance.Hints.ElementAt(i).state));
         Assert.All(firstFlight, i => Assert.True(DatabaseManager.instance.LoadSetting(SaveKeys.HintShown(i), false)));
+        // Pulled where the hint asked, the canopy still reaches the target.
         Assert.Equal(Level.State.Completed, GameManager.instance.currentLevel.state);
+        Assert.True(w.Player.landingAccuracy > 0f, $"landed off the target at {w.Player.GetCurrentPosition()}");
 
         // The next attempt at the level, in the default option, shows them no more.
         GameManager.instance.LoadAndPrepareLevel(new LevelId(0));
