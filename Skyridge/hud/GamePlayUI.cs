@@ -4,11 +4,53 @@ using Skyridge.Engine;
 namespace Skyridge;
 
 /// <summary>The in-flight display. This holds only the members the game flow calls so far; the finished display builds the rest.</summary>
-public sealed partial class GamePlayUI : SharedManager<GamePlayUI>
+public sealed partial class GamePlayUI : SharedManager<GamePlayUI>, IResultsDisplay
 {
+    /// <summary>States of the display.</summary>
+    public enum GamePlayUIState { Start = 0, Flying = 1, AfterMath = 2, Max = 3 }
+
+    GamePlayUIState state = GamePlayUIState.Start;
+
+    /// <summary>The display's state.</summary>
+    public GamePlayUIState State => state;
+
+    /// <summary>The results panel.</summary>
+    public AftermathScript aftermathScript;
+    /// <summary>The level summary card.</summary>
+    public LevelSummaryScript levelSummaryScript;
+
     protected override void OnAwake()
     {
         BuildTargetMarker();
+        SceneObject canvas = SceneObject.CreateChild("GamePlayCanvas");
+        canvas.AddComponent<Canvas>();
+        levelSummaryScript = LevelSummaryLayout.Build(canvas.Transform);
+        aftermathScript = ResultsLayout.Build(canvas.Transform);
+    }
+
+    protected override void Update()
+    {
+        // The finished display hides the card at the tap that starts the flight.
+        if (state == GamePlayUIState.Start && GameManager.instance != null && GameManager.instance.gameState != GameManager.GameState.Prepared)
+        {
+            state = GamePlayUIState.Flying;
+            levelSummaryScript.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <inheritdoc/>
+    public bool ShowsAftermath => state == GamePlayUIState.AfterMath;
+
+    /// <inheritdoc/>
+    public void HideFlightElements()
+    {
+        // The finished display hides the flight score, the level-score box, the bar, the joystick and the parachute button here.
+    }
+
+    /// <inheritdoc/>
+    public void updateRestarNextLevelButtons()
+    {
+        // The finished display places the restart and next-level buttons here.
     }
 
     /// <summary>The on-screen jump-or-parachute button; hidden when the parachute pull starts (the finished display makes it).</summary>
@@ -20,8 +62,13 @@ public sealed partial class GamePlayUI : SharedManager<GamePlayUI>
     /// <summary>Prepares the display for a new attempt: the level summary card and the tap-to-start prompt.</summary>
     public void PrepareGamePlayUI()
     {
+        state = GamePlayUIState.Start;
+        aftermathScript.initProgress();
+        aftermathScript.SceneObject.SetActive(false);
+        levelSummaryScript.SceneObject.SetActive(true);
+        levelSummaryScript.Init(GameManager.instance.currentLevel);
         isLevelCompleted = false;
-        // The finished display shows the summary card and "Tap anywhere\nto start playing" here.
+        // The finished display shows "Tap anywhere\nto start playing" here.
     }
 
     /// <summary>The title and explanation of the last results shown.</summary>
@@ -32,8 +79,9 @@ public sealed partial class GamePlayUI : SharedManager<GamePlayUI>
     {
         aftermathText = text;
         aftermathExplanation = explanation;
-        // The finished results screen starts the results sequence with the two texts here.
+        state = GamePlayUIState.AfterMath;
         isLevelCompleted = levelCompleted;
+        aftermathScript.ShowAftermath(this, text, explanation, levelCompleted);
     }
 
     /// <summary>Sets the star row to 0 stars without animation.</summary>

@@ -5,6 +5,18 @@ namespace Skyridge;
 /// <summary>The menu panels. This holds only the members the game flow calls so far; the finished menus builds the rest.</summary>
 public sealed class MenuUI : SharedManager<MenuUI>
 {
+    /// <summary>The menu's panels; <see cref="MenuState.Play"/> is the play screen over the flight.</summary>
+    public enum MenuState { Play = 0, Maps = 1, Settings = 2, HelpMenu = 3, PauseMainMenu = 4, Credits = 5, ShopMenu = 6, Max = 7 }
+
+    /// <summary>The shown panel; this stand-in is always in play.</summary>
+    public MenuState menuState = MenuState.Play;
+
+    /// <summary>Loads the current level again.</summary>
+    public void RestartLevel() => GameManager.instance.LoadAndPrepareLevel(LevelManager.instance.CurrentlyLoadedLevelId);
+
+    /// <summary>Loads the next level.</summary>
+    public void GoToNextLevelIfUnlocked() => GameManager.instance.PrepareNextLevel();
+
     /// <summary>The text the help line shows last, or null before the first help.</summary>
     public string helpText { get; private set; }
 
