@@ -51,7 +51,7 @@ public sealed partial class AftermathScript
     {
         StoreBestAtVerdict();
         StopSequence();
-        _sequence = display.StartRoutine(ShowAftermathAfter(display, text, explanation));
+        _sequence = display.StartRoutine(ShowAftermathAfter(display, text, explanation, levelCompleted));
         if (!ReviewDue(levelCompleted, LevelManager.instance.CurrentlyLoadedLevelId)) return;
         display.StartRoutine(RequestReview());
         display.StartRoutine(LaunchReview());
@@ -84,7 +84,7 @@ public sealed partial class AftermathScript
         _sequence = null;
     }
 
-    IEnumerator ShowAftermathAfter<TDisplay>(TDisplay display, string text, string explanation)
+    IEnumerator ShowAftermathAfter<TDisplay>(TDisplay display, string text, string explanation, bool levelCompleted)
         where TDisplay : Behaviour, IResultsDisplay
     {
         yield return new WaitForSeconds(PanelDelayS);
@@ -104,6 +104,7 @@ public sealed partial class AftermathScript
 
         UpdateProgress();
         display.updateRestarNextLevelButtons();
+        if (keysHint != null) keysHint.Content = KeysHint(NextLevelOffered(levelCompleted));
         _sequence = null;
     }
 
@@ -127,6 +128,12 @@ public sealed partial class AftermathScript
     }
 
     // ---- keys on the results ----
+
+    /// <summary>The line under the results that names the keys, or null when the layout has none.</summary>
+    public Text keysHint;
+
+    /// <summary>The keys line for results that do or do not offer the next level.</summary>
+    public static string KeysHint(bool nextLevelOffered) => nextLevelOffered ? "Enter: next level    R: fly again" : "Enter or R: fly again";
 
     /// <summary>Whether the results offer the next level: the flight completed its level, and the next level exists and is open.</summary>
     public static bool NextLevelOffered(bool levelCompleted)

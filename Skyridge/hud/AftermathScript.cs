@@ -100,6 +100,7 @@ public sealed partial class AftermathScript : Behaviour
                      totalScoreText, highScoreText, newHighScoreText, balloonPoppedText,
                  })
             t.Content = "";
+        if (keysHint != null) keysHint.Content = "";
         nearMissText.Content = "Fly-by: ";
         extremeMissText.Content = "Near miss: ";
         finishText.Content = "Landing: ";

@@ -13,14 +13,14 @@ public class ResultsKeysTests
         w.Step(1, ResultsKit.Frame);
     }
 
-    /// <summary>Lands on level 0 with <paramref name="stars"/> and waits for the panel.</summary>
+    /// <summary>Lands on level 0 with <paramref name="stars"/> and waits for the end of the results sequence.</summary>
     static ScoringWorld Results(int stars)
     {
         var w = new ScoringWorld(StarLevel.Catalogue(2));
         ((StarLevel)w.Game.currentLevel).winStars = stars;
         w.PlaceAtProgress(0f);
         w.LandAndStop();
-        w.Step((int)(2f / ResultsKit.Frame), ResultsKit.Frame);
+        w.Step((int)(3f / ResultsKit.Frame), ResultsKit.Frame);
         Assert.True(w.Panel().SceneObject.ActiveSelf);
         return w;
     }
@@ -34,6 +34,7 @@ public class ResultsKeysTests
     {
         using ScoringWorld w = Results(stars);
         Assert.Equal(stars > 0, AftermathScript.NextLevelOffered(w.Ui.isLevelCompleted));
+        Assert.Equal(stars > 0 ? "Enter: next level    R: fly again" : "Enter or R: fly again", w.Panel().keysHint.Content);
         PlayerScript before = w.Player;
 
         Press(w, key);

@@ -10,7 +10,7 @@ namespace Skyridge;
 public static class ResultsLayout
 {
     /// <summary>Size of the panel, canvas units.</summary>
-    public const float Width = 1000f, Height = 820f;
+    public const float Width = 1000f, Height = 840f;
 
     const float RowH = 46f, RowsTop = 410f, ValueFont = 32f;
     static readonly Color Gold = new(1f, 0.84f, 0.3f, 1f);
@@ -19,7 +19,7 @@ public static class ResultsLayout
     public static AftermathScript Build(Transform canvas)
     {
         Image bg = UiBoxes.Picture(canvas, "Aftermath", 0f, 0f, Width, Height, null,
-            new Color(MapsUI.normalColor.r, MapsUI.normalColor.g, MapsUI.normalColor.b, 0.92f));
+            new Color(MapsUI.normalColor.r, MapsUI.normalColor.g, MapsUI.normalColor.b, 0.95f));
         RectTransform rt = bg.RectTransform;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
         rt.Pivot = new Vector2(0.5f, 1f);
@@ -58,6 +58,9 @@ public static class ResultsLayout
         a.newHighScoreText.Color = Gold;
         a.balloonPoppedText = UiBoxes.PopLabel(t, "Balloon", 40f, RowsTop + 7 * RowH, 440f, RowH, ValueFont, TextAnchor.MiddleCenter, bold: true);
         a.balloonPoppedText.Color = new Color(1f, 0.6f, 0.2f, 1f);
+
+        a.keysHint = UiBoxes.Label(t, "Keys", 0f, Height - 50f, Width, 40f, 26f, TextAnchor.MiddleCenter);
+        a.keysHint.Color = new Color(1f, 1f, 1f, 0.7f);
 
         // Tiles: sections above, levels below, previous to next from left to right.
         const float x0 = 510f, step = ProgressTileLayout.SectionW + 15f;
