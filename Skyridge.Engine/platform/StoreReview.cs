@@ -4,7 +4,7 @@ namespace Skyridge.Engine;
 public sealed class ReviewInfo
 {
     /// <summary>The store's own handle for the flow (opaque to the game).</summary>
-    public object Handle { get; init; }
+    public object? Handle { get; init; }
 }
 
 /// <summary>
@@ -17,10 +17,10 @@ public class StoreOperation
     public bool IsDone { get; private set; }
 
     /// <summary>The store's error text, or null when the call succeeded (or has not completed).</summary>
-    public string Error { get; private set; }
+    public string? Error { get; private set; }
 
     /// <summary>Completes the call: without error when <paramref name="error"/> is null. A second completion is ignored.</summary>
-    public void Complete(string error = null)
+    public void Complete(string? error = null)
     {
         if (IsDone) return;
         Error = error;
@@ -32,7 +32,7 @@ public class StoreOperation
 public sealed class StoreOperation<T> : StoreOperation
 {
     /// <summary>The result; default until the call succeeded.</summary>
-    public T Result { get; private set; }
+    public T? Result { get; private set; }
 
     /// <summary>Completes the call successfully with <paramref name="result"/>.</summary>
     public void Succeed(T result)

@@ -149,7 +149,7 @@ public sealed partial class AftermathScript
     protected override void Update()
     {
         MenuUI menu = MenuUI.instance;
-        if (menu == null || menu.menuState != MenuUI.MenuState.Play) return;
+        if (menu.menuState != MenuUI.MenuState.Play) return;
         if (Input.GetKeyDown(Key.R))
         {
             menu.RestartLevel();

@@ -64,9 +64,9 @@ public class ResultsProgressTests
         return w.Record(6f,
             ("currentSection", () => a.currentJs.starsText.Content),
             ("nextSectionStars", () => a.nextJs.starsText.Content),
-            ("currentLevelStars", () => a.currentLevel.starsParent.StarsShown.ToString()),
-            ("nextLevel", () => a.nextLevel.IsUnlockedValue.ToString()),
-            ("nextSection", () => a.nextJs.IsUnlockedValue.ToString()));
+            ("currentLevelStars", () => a.currentLevel.starsParent.StarsShown.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            ("nextLevel", () => a.nextLevel.IsUnlockedValue.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            ("nextSection", () => a.nextJs.IsUnlockedValue.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     // The steps start a second after the count-up, which starts with the panel for a flight that flew no route.
@@ -173,7 +173,7 @@ public class ResultsProgressTests
         string Section(JumpSpotProgressScript t) => !t.SceneObject.ActiveSelf ? "-"
             : t.sectionText.Content + "|" + (t.IsUnlockedValue == 1 ? t.starsText.Content : "lock " + t.toUnlockText.Content);
         string Level(LevelProgressScript t) => !t.SceneObject.ActiveSelf ? "-"
-            : t.levelText.Content + "|" + (t.IsUnlockedValue == 1 ? t.starsParent.StarsShown.ToString() : "lock");
+            : t.levelText.Content + "|" + (t.IsUnlockedValue == 1 ? t.starsParent.StarsShown.ToString(System.Globalization.CultureInfo.InvariantCulture) : "lock");
         Assert.Equal(tiles, new[]
         {
             "previousJS=" + Section(a.previousJS), "currentJs=" + Section(a.currentJs), "nextJs=" + Section(a.nextJs),
