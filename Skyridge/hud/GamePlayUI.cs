@@ -4,7 +4,7 @@ using Skyridge.Engine;
 namespace Skyridge;
 
 /// <summary>The in-flight display. This holds only the members the game flow calls so far; the finished display builds the rest.</summary>
-public sealed partial class GamePlayUI : SharedManager<GamePlayUI>, IResultsDisplay
+public sealed partial class GamePlayUI : SharedManager<GamePlayUI>
 {
     /// <summary>States of the display.</summary>
     public enum GamePlayUIState { Start = 0, Flying = 1, AfterMath = 2, Max = 3 }
@@ -14,18 +14,17 @@ public sealed partial class GamePlayUI : SharedManager<GamePlayUI>, IResultsDisp
     /// <summary>The display's state.</summary>
     public GamePlayUIState State => state;
 
-    /// <summary>The results panel.</summary>
-    public AftermathScript aftermathScript;
-    /// <summary>The level summary card.</summary>
-    public LevelSummaryScript levelSummaryScript;
+    /// <summary>Container of the flight score (the finished display makes it).</summary>
+    public RectTransform flyScore;
+    /// <summary>Container of the level-score box (the finished display makes it).</summary>
+    public RectTransform levelScore;
+    /// <summary>The on-screen stick (the finished display makes it).</summary>
+    public SceneObject joystickControl;
 
     protected override void OnAwake()
     {
         BuildTargetMarker();
-        SceneObject canvas = SceneObject.CreateChild("GamePlayCanvas");
-        canvas.AddComponent<Canvas>();
-        levelSummaryScript = LevelSummaryLayout.Build(canvas.Transform);
-        aftermathScript = ResultsLayout.Build(canvas.Transform);
+        SceneObject.CreateChild(ResultsCanvasName).AddComponent<Canvas>();
     }
 
     protected override void Update()
@@ -34,20 +33,11 @@ public sealed partial class GamePlayUI : SharedManager<GamePlayUI>, IResultsDisp
         if (state == GamePlayUIState.Start && GameManager.instance != null && GameManager.instance.gameState != GameManager.GameState.Prepared)
         {
             state = GamePlayUIState.Flying;
-            levelSummaryScript.SceneObject.SetActive(false);
+            HideSummaryCard();
         }
     }
 
-    /// <inheritdoc/>
-    public bool ShowsAftermath => state == GamePlayUIState.AfterMath;
-
-    /// <inheritdoc/>
-    public void HideFlightElements()
-    {
-        // The finished display hides the flight score, the level-score box, the bar, the joystick and the parachute button here.
-    }
-
-    /// <inheritdoc/>
+    /// <summary>Places the restart and next-level buttons for the display's state.</summary>
     public void updateRestarNextLevelButtons()
     {
         // The finished display places the restart and next-level buttons here.
@@ -63,10 +53,8 @@ public sealed partial class GamePlayUI : SharedManager<GamePlayUI>, IResultsDisp
     public void PrepareGamePlayUI()
     {
         state = GamePlayUIState.Start;
-        aftermathScript.initProgress();
-        aftermathScript.SceneObject.SetActive(false);
-        levelSummaryScript.SceneObject.SetActive(true);
-        levelSummaryScript.Init(GameManager.instance.currentLevel);
+        PrepareResults();
+        ShowSummaryCard();
         isLevelCompleted = false;
         // The finished display shows "Tap anywhere\nto start playing" here.
     }
@@ -81,8 +69,14 @@ public sealed partial class GamePlayUI : SharedManager<GamePlayUI>, IResultsDisp
         aftermathExplanation = explanation;
         state = GamePlayUIState.AfterMath;
         isLevelCompleted = levelCompleted;
-        aftermathScript.ShowAftermath(this, text, explanation, levelCompleted);
+        StartResults(text, explanation);
     }
+
+    // The results and the summary card hook in here.
+    partial void PrepareResults();
+    partial void StartResults(string text, string explanation);
+    partial void ShowSummaryCard();
+    partial void HideSummaryCard();
 
     /// <summary>Sets the star row to 0 stars without animation.</summary>
     public void prepareScoreStars()

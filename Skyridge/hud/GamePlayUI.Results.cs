@@ -1,0 +1,60 @@
+using Skyridge.Engine;
+
+namespace Skyridge;
+
+// The results panel and the level summary card, drawn on the display's canvas, and the hand-off to the results at
+// the end of a flight.
+public sealed partial class GamePlayUI : IResultsDisplay
+{
+    /// <summary>The name of the display's canvas, which the results share.</summary>
+    public const string ResultsCanvasName = "GamePlayCanvas";
+
+    /// <summary>The results panel.</summary>
+    public AftermathScript aftermathScript;
+    /// <summary>The level summary card.</summary>
+    public LevelSummaryScript levelSummaryScript;
+
+    /// <summary>Makes the panel and the card on the display's canvas, once.</summary>
+    void BuildResults()
+    {
+        if (aftermathScript != null) return;
+        Transform canvas = null;
+        foreach (Transform child in Transform.Children)
+            if (child.SceneObject.Name == ResultsCanvasName && child.SceneObject.GetComponent<Canvas>() != null) canvas = child;
+        canvas ??= SceneObject.CreateChild(ResultsCanvasName).AddComponent<Canvas>().Transform;
+        levelSummaryScript = LevelSummaryLayout.Build(canvas);
+        aftermathScript = ResultsLayout.Build(canvas);
+    }
+
+    partial void PrepareResults()
+    {
+        BuildResults();
+        aftermathScript.initProgress();
+        aftermathScript.SceneObject.SetActive(false);
+    }
+
+    partial void StartResults(string text, string explanation) => aftermathScript.ShowAftermath(this, text, explanation, isLevelCompleted);
+
+    partial void ShowSummaryCard()
+    {
+        BuildResults();
+        levelSummaryScript.SceneObject.SetActive(true);
+        Level level = GameManager.instance?.currentLevel;
+        if (level != null) levelSummaryScript.Init(level);
+    }
+
+    partial void HideSummaryCard() => levelSummaryScript?.SceneObject.SetActive(false);
+
+    /// <inheritdoc/>
+    public bool ShowsAftermath => State == GamePlayUIState.AfterMath;
+
+    /// <inheritdoc/>
+    public void HideFlightElements()
+    {
+        flyScore?.SceneObject.SetActive(false);
+        levelScore?.SceneObject.SetActive(false);
+        sliderScript?.SceneObject?.SetActive(false);
+        joystickControl?.SetActive(false);
+        openParachuteButton?.SetActive(false);
+    }
+}
