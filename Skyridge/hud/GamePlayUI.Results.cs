@@ -29,7 +29,8 @@ public sealed partial class GamePlayUI : IResultsDisplay
     partial void PrepareResults()
     {
         BuildResults();
-        aftermathScript.initProgress();
+        // The display also prepares itself when it is made, before the game manager has loaded a level.
+        if (GameManager.instance?.currentLevel != null) aftermathScript.initProgress();
         aftermathScript.SceneObject.SetActive(false);
     }
 
