@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyridge.Engine;
 
 namespace Skyridge;
@@ -45,6 +46,14 @@ public sealed partial class GamePlayUI : IResultsDisplay
     }
 
     partial void HideSummaryCard() => levelSummaryScript?.SceneObject.SetActive(false);
+
+    /// <summary>Where the card and the panel hang from the top: lower in a portrait window, clear of the bar on the left edge.</summary>
+    partial void LayoutResults(bool portrait)
+    {
+        BuildResults();
+        levelSummaryScript.GetComponent<RectTransform>().AnchoredPosition = portrait ? new Vector2(50f, -350f) : new Vector2(50f, -50f);
+        aftermathScript.GetComponent<RectTransform>().AnchoredPosition = portrait ? new Vector2(0f, -550f) : new Vector2(0f, -50f);
+    }
 
     /// <inheritdoc/>
     public bool ShowsAftermath => State == GamePlayUIState.AfterMath;

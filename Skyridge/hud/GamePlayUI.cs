@@ -77,6 +77,7 @@ public sealed partial class GamePlayUI : SharedManager<GamePlayUI>
     partial void StartResults(string text, string explanation);
     partial void ShowSummaryCard();
     partial void HideSummaryCard();
+    partial void LayoutResults(bool portrait);
 
     /// <summary>Sets the star row to 0 stars without animation.</summary>
     public void prepareScoreStars()
