@@ -7,7 +7,7 @@ namespace Skyridge;
 /// while the section is locked, the stars still needed to open it. Its animator's "IsUnlocked" (0 locked, 1 open,
 /// 2 just unlocked) decides which of the two lines shows.
 /// </summary>
-public sealed class JumpSpotProgressScript : Behaviour
+public sealed class JumpSpotProgressScript : ProgressTile
 {
     /// <summary>"n: name".</summary>
     public Text sectionText;
@@ -15,23 +15,10 @@ public sealed class JumpSpotProgressScript : Behaviour
     public Text starsText;
     /// <summary>Stars still needed, shown while the section is locked.</summary>
     public Text toUnlockText;
-    /// <summary>The tile's two-colour gradient.</summary>
-    public UiGradient highlightGradient;
-    /// <summary>The tile's animator, found when the tile is created; it keeps its state while the tile is hidden.</summary>
-    public Animator animator;
     /// <summary>The group shown while open (holds <see cref="starsText"/>); the text's own object when unset.</summary>
     public SceneObject openGroup;
     /// <summary>The group shown while locked (holds <see cref="toUnlockText"/>); the text's own object when unset.</summary>
     public SceneObject lockedGroup;
-
-    protected override void Awake()
-    {
-        animator ??= GetComponent<Animator>();
-        if (animator != null) animator.KeepStateOnDisable = true;
-    }
-
-    /// <summary>The tile's "IsUnlocked" value.</summary>
-    public int IsUnlockedValue => animator?.GetInteger(UiTweens.IsUnlocked) ?? 0;
 
     /// <summary>Fills the tile for jump spot <paramref name="jumpSpotId"/> from the stored progress.</summary>
     public void Init(JumpSpotId jumpSpotId)
@@ -50,13 +37,6 @@ public sealed class JumpSpotProgressScript : Behaviour
         written.GetComponent<Animator>()?.SetTrigger(UiTweens.ScaleUpTemporarily);
     }
 
-    /// <summary>Plays the unlock: "IsUnlocked" 2 and the "Unlock" trigger, in the same frame.</summary>
-    public void unlock()
-    {
-        SetUnlocked(2);
-        animator?.SetTrigger(UiTweens.Unlock);
-    }
-
     Text WriteStars(JumpSpotId jumpSpotId)
     {
         ScoreManager sm = ScoreManager.instance;
@@ -70,9 +50,9 @@ public sealed class JumpSpotProgressScript : Behaviour
         return toUnlockText;
     }
 
-    void SetUnlocked(int value)
+    protected override void SetUnlocked(int value)
     {
-        animator?.SetInteger(UiTweens.IsUnlocked, value);
+        base.SetUnlocked(value);
         (openGroup ?? starsText.SceneObject).SetActive(value != 0);
         (lockedGroup ?? toUnlockText.SceneObject).SetActive(value == 0);
     }

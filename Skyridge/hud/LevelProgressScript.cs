@@ -6,7 +6,7 @@ namespace Skyridge;
 /// A level tile of the results: the level's number and name with its star row, or a lock while the level is locked.
 /// Its animator's "IsUnlocked" (0 locked, 1 open, 2 just unlocked) goes with what shows.
 /// </summary>
-public sealed class LevelProgressScript : Behaviour
+public sealed class LevelProgressScript : ProgressTile
 {
     /// <summary>"n: name".</summary>
     public Text levelText;
@@ -16,19 +16,6 @@ public sealed class LevelProgressScript : Behaviour
     public SceneObject lockedImage;
     /// <summary>The tile's star row.</summary>
     public StarsParentScript starsParent;
-    /// <summary>The tile's two-colour gradient.</summary>
-    public UiGradient highlightGradient;
-    /// <summary>The tile's animator, found when the tile is created; it keeps its state while the tile is hidden.</summary>
-    public Animator animator;
-
-    protected override void Awake()
-    {
-        animator ??= GetComponent<Animator>();
-        if (animator != null) animator.KeepStateOnDisable = true;
-    }
-
-    /// <summary>The tile's "IsUnlocked" value.</summary>
-    public int IsUnlockedValue => animator?.GetInteger(UiTweens.IsUnlocked) ?? 0;
 
     /// <summary>Fills the tile for level <paramref name="levelId"/> from the stored progress.</summary>
     public void Init(LevelId levelId)
@@ -36,24 +23,18 @@ public sealed class LevelProgressScript : Behaviour
         levelText.Content = WholeNumbers.Text(levelId.getLevelIndex() + 1) + ": " + LevelManager.instance.getLevel(levelId).levelName;
         LevelSummaryScript.SetSectionColours(highlightGradient, levelId.getJumpSpotIndex());
         bool open = ScoreManager.instance.IsUnlocked(levelId);
-        animator?.SetInteger(UiTweens.IsUnlocked, open ? 1 : 0);
-        ShowLock(!open);
+        SetUnlocked(open ? 1 : 0);
         if (open) starsParent.updateScoreStars(ScoreManager.instance.GetAchievedStars(levelId), false);
     }
 
     /// <summary>Sets the star row to the level's stored stars, with the pop.</summary>
     public void updateStars(LevelId levelId) => starsParent.updateScoreStars(ScoreManager.instance.GetAchievedStars(levelId), true);
 
-    /// <summary>Plays the unlock: "IsUnlocked" 2 and the "Unlock" trigger, in the same frame; the lock makes way for the star row.</summary>
-    public void unlock()
+    /// <summary>The lock shows while locked; once open or just unlocked, the star row takes its place.</summary>
+    protected override void SetUnlocked(int value)
     {
-        animator?.SetInteger(UiTweens.IsUnlocked, 2);
-        animator?.SetTrigger(UiTweens.Unlock);
-        ShowLock(false);
-    }
-
-    void ShowLock(bool locked)
-    {
+        base.SetUnlocked(value);
+        bool locked = value == 0;
         lockImage?.SetActive(locked);
         lockedImage?.SetActive(locked);
         starsParent.SceneObject.SetActive(!locked);
