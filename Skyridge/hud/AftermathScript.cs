@@ -208,7 +208,7 @@ public sealed partial class AftermathScript : Behaviour
     static void Pop(Text label)
     {
         Animator a = label.GetComponent<Animator>();
-        if (a != null) GameUtilities.instance.TriggerAnimator(new AnimatorHandle(a), UiTweens.ScaleUpTemporarily, 0f);
+        if (a != null) GameUtilities.instance.TriggerAnimator(a, UiTweens.ScaleUpTemporarily, 0f);
     }
 
     /// <summary>The star, level and section steps, each only when this flight's flags hold it, one second apart.</summary>
@@ -244,14 +244,5 @@ public sealed partial class AftermathScript : Behaviour
             nextJs.updateStars(spotAfter);
             yield return new WaitForSeconds(UnlockStepS);
         }
-    }
-
-    /// <summary>An engine animator as the shared delayed trigger takes it.</summary>
-    sealed class AnimatorHandle(Animator animator) : IAnimator
-    {
-        public void SetTrigger(string name) => animator.SetTrigger(name);
-        public bool Enabled { get => animator.Enabled; set => animator.Enabled = value; }
-        public SceneObject SceneObject => animator.SceneObject;
-        public bool IsDestroyed => animator.IsDestroyed || animator.IsDestroying;
     }
 }

@@ -7,9 +7,6 @@ namespace Skyridge;
 // the end of a flight.
 public sealed partial class GamePlayUI : IResultsDisplay
 {
-    /// <summary>The name of the display's canvas, which the results share.</summary>
-    public const string ResultsCanvasName = "GamePlayCanvas";
-
     /// <summary>The results panel.</summary>
     public AftermathScript aftermathScript;
     /// <summary>The level summary card.</summary>
@@ -21,8 +18,8 @@ public sealed partial class GamePlayUI : IResultsDisplay
         if (aftermathScript != null) return;
         Transform canvas = null;
         foreach (Transform child in Transform.Children)
-            if (child.SceneObject.Name == ResultsCanvasName && child.SceneObject.GetComponent<Canvas>() != null) canvas = child;
-        canvas ??= SceneObject.CreateChild(ResultsCanvasName).AddComponent<Canvas>().Transform;
+            if (child.SceneObject.Name == GamePlayLayout.CanvasName && child.SceneObject.GetComponent<Canvas>() != null) canvas = child;
+        canvas ??= SceneObject.CreateChild(GamePlayLayout.CanvasName).AddComponent<Canvas>().Transform;
         levelSummaryScript = LevelSummaryLayout.Build(canvas);
         aftermathScript = ResultsLayout.Build(canvas);
     }

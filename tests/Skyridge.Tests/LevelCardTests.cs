@@ -63,7 +63,7 @@ public class LevelCardTests
     {
         var scene = new Scene();
         Canvas canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
-        return StarRowLayout.Build(canvas.Transform, "Stars", 0f, 0f, 32f, 4f);
+        return UiBoxes.StarRow(canvas.Transform, "Stars", 0f, 0f, 32f, 4f);
     }
 
     [Theory]

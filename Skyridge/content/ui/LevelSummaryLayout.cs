@@ -29,7 +29,7 @@ public static class LevelSummaryLayout
             RectTransform line = UiBoxes.Box(t, "StarLine" + (i + 1), 28f, 214f + i * 44f, Width - 56f, 40f);
             // The stars of the medal, as many as the line's star number.
             for (int k = 0; k <= i; k++)
-                UiBoxes.Picture(line.Transform, "Star", k * 26f, 8f, 24f, 24f, ResultsSprites.Star, Level._medalColors[i + 1]);
+                UiBoxes.Picture(line.Transform, "Star", k * 26f, 8f, 24f, 24f, UiSprites.Star, Level._medalColors[i + 1]);
             card.starsTexts.Add(UiBoxes.Label(line.Transform, "Text", 112f, 0f, Width - 56f - 112f, 40f, 28f));
         }
         return card;

@@ -29,13 +29,13 @@ public static class ProgressTileLayout
         Text title = UiBoxes.Label(t, "Section", 6f, 6f, SectionW - 12f, 60f, 22f, TextAnchor.MiddleCenter, bold: true);
 
         RectTransform open = UiBoxes.Box(t, "Open", 0f, 68f, SectionW, 44f);
-        UiBoxes.Picture(open.Transform, "Star", 12f, 6f, 32f, 32f, ResultsSprites.Star, Level._medalColors[3]);
+        UiBoxes.Picture(open.Transform, "Star", 12f, 6f, 32f, 32f, UiSprites.Star, Level._medalColors[3]);
         Text stars = UiBoxes.PopLabel(open.Transform, "Stars", 46f, 0f, SectionW - 52f, 44f, 30f, TextAnchor.MiddleCenter, bold: true);
 
         RectTransform locked = UiBoxes.Box(t, "Locked", 0f, 68f, SectionW, 44f);
         UiBoxes.Picture(locked.Transform, "Lock", 12f, 6f, 32f, 32f, ResultsSprites.Lock, Dim);
         Text toUnlock = UiBoxes.PopLabel(locked.Transform, "ToUnlock", 46f, 0f, 50f, 44f, 30f, TextAnchor.MiddleCenter, bold: true);
-        UiBoxes.Picture(locked.Transform, "Star", 98f, 8f, 28f, 28f, ResultsSprites.Star, Dim);
+        UiBoxes.Picture(locked.Transform, "Star", 98f, 8f, 28f, 28f, UiSprites.Star, Dim);
 
         JumpSpotProgressScript tile = rt.SceneObject.AddComponent<JumpSpotProgressScript>();
         tile.sectionText = title;
@@ -56,7 +56,7 @@ public static class ProgressTileLayout
         Text title = UiBoxes.Label(t, "Level", 6f, 6f, LevelW - 12f, 76f, 22f, TextAnchor.MiddleCenter, bold: true);
         const float star = 28f, gap = 4f;
         float rowW = 4 * star + 3 * gap;
-        StarsParentScript row = StarRowLayout.Build(t, "Stars", (LevelW - rowW) * 0.5f, 110f, star, gap);
+        StarsParentScript row = UiBoxes.StarRow(t, "Stars", (LevelW - rowW) * 0.5f, 110f, star, gap);
         Image shade = UiBoxes.Picture(t, "LockShade", 0f, 0f, LevelW, LevelH, ResultsSprites.Rounded, new Color(0f, 0f, 0f, 0.45f));
         Image padlock = UiBoxes.Picture(t, "Lock", (LevelW - 48f) * 0.5f, 96f, 48f, 48f, ResultsSprites.Lock, Dim);
 

@@ -13,7 +13,6 @@ public static class ResultsLayout
     public const float Width = 1000f, Height = 840f;
 
     const float RowH = 46f, RowsTop = 410f, ValueFont = 32f;
-    static readonly Color Gold = new(1f, 0.84f, 0.3f, 1f);
 
     /// <summary>The panel under <paramref name="canvas"/>, anchored at the top centre at (0, -50).</summary>
     public static AftermathScript Build(Transform canvas)
@@ -29,7 +28,7 @@ public static class ResultsLayout
 
         a.endOfGameTitle = UiBoxes.Label(t, "Title", 0f, 20f, Width, 70f, 56f, TextAnchor.MiddleCenter, bold: true);
         a.endOfGameSubTitle = UiBoxes.Label(t, "Verdict", 0f, 92f, Width, 56f, 44f, TextAnchor.MiddleCenter, bold: true);
-        a.endOfGameSubTitle.Color = Gold;
+        a.endOfGameSubTitle.Color = UiBuild.Accent;
         a.endOfGameDescription = UiBoxes.Label(t, "Explanation", 40f, 152f, Width - 80f, 190f, 28f, TextAnchor.UpperCenter);
         a.endOfGameDescription.Font = FontKind.Monospace;
         a.sliderScript = Bar(t);
@@ -55,7 +54,7 @@ public static class ResultsLayout
         a.highText = Caption(6, "BestCaption");
         a.highScoreText = Row(6, "", "Best");
         a.newHighScoreText = UiBoxes.PopLabel(t, "NewHighScore", 40f, RowsTop + 6 * RowH, 440f, RowH, 36f, TextAnchor.MiddleCenter, bold: true);
-        a.newHighScoreText.Color = Gold;
+        a.newHighScoreText.Color = UiBuild.Accent;
         a.balloonPoppedText = UiBoxes.PopLabel(t, "Balloon", 40f, RowsTop + 7 * RowH, 440f, RowH, ValueFont, TextAnchor.MiddleCenter, bold: true);
         a.balloonPoppedText.Color = new Color(1f, 0.6f, 0.2f, 1f);
 
@@ -86,7 +85,7 @@ public static class ResultsLayout
         fill.Pivot = Vector2.Zero;
         fill.SizeDelta = Vector2.Zero;
         Image fillImage = fill.SceneObject.AddComponent<Image>();
-        fillImage.Color = Gold;
+        fillImage.Color = UiBuild.Accent;
         fillImage.RaycastTarget = false;
         Slider slider = track.SceneObject.AddComponent<Slider>();
         slider.Interactable = false;
