@@ -68,4 +68,22 @@ public class ResultsKeysTests
         Assert.True(w.Ui.isLevelCompleted);
         Assert.False(AftermathScript.NextLevelOffered(true));
     }
+
+    [Fact]
+    public void A_completed_last_level_of_a_section_whose_next_section_is_locked_offers_no_next_level_and_Enter_flies_it_again()
+    {
+        using var w = new ScoringWorld(StarLevel.Catalogue(2));
+        w.Load(1);
+        ((StarLevel)w.Game.currentLevel).winStars = 1;
+        w.PlaceAtProgress(0f);
+        w.LandAndStop();
+        w.Step((int)(3f / ResultsKit.Frame), ResultsKit.Frame);
+        Assert.True(w.Ui.isLevelCompleted);
+        Assert.False(ScoreManager.instance.IsUnlocked(new LevelId(100)));
+        Assert.False(w.Ui.ButtonNextLevel.ActiveSelf);
+        Assert.Equal(AftermathScript.KeysHint(false), w.Panel().keysHint.Content);
+
+        Press(w, Key.Enter);
+        Assert.Equal(new LevelId(1), LevelManager.instance.CurrentlyLoadedLevelId);
+    }
 }
