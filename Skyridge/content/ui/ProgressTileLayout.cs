@@ -30,11 +30,11 @@ public static class ProgressTileLayout
 
         RectTransform open = UiBoxes.Box(t, "Open", 0f, 68f, SectionW, 44f);
         UiBoxes.Picture(open.Transform, "Star", 12f, 6f, 32f, 32f, UiSprites.Star, Level._medalColors[3]);
-        Text stars = UiBoxes.PopLabel(open.Transform, "Stars", 46f, 0f, SectionW - 52f, 44f, 30f, TextAnchor.MiddleCenter, bold: true);
+        Text stars = UiBoxes.PopLabel(open.Transform, "Stars", 46f, 0f, SectionW - 52f, 44f, 34f, TextAnchor.MiddleCenter, bold: true);
 
         RectTransform locked = UiBoxes.Box(t, "Locked", 0f, 68f, SectionW, 44f);
         UiBoxes.Picture(locked.Transform, "Lock", 12f, 6f, 32f, 32f, ResultsSprites.Lock, Dim);
-        Text toUnlock = UiBoxes.PopLabel(locked.Transform, "ToUnlock", 46f, 0f, 50f, 44f, 30f, TextAnchor.MiddleCenter, bold: true);
+        Text toUnlock = UiBoxes.PopLabel(locked.Transform, "ToUnlock", 46f, 0f, 50f, 44f, 34f, TextAnchor.MiddleCenter, bold: true);
         UiBoxes.Picture(locked.Transform, "Star", 98f, 8f, 28f, 28f, UiSprites.Star, Dim);
 
         JumpSpotProgressScript tile = rt.SceneObject.AddComponent<JumpSpotProgressScript>();

@@ -12,7 +12,7 @@ public static class ResultsLayout
     /// <summary>Size of the panel, canvas units.</summary>
     public const float Width = 1000f, Height = 840f;
 
-    const float RowH = 46f, RowsTop = 410f, ValueFont = 32f;
+    const float RowH = 48f, RowsTop = 396f, ValueFont = 38f;
 
     /// <summary>The panel under <paramref name="canvas"/>, anchored at the top centre at (0, -50).</summary>
     public static AftermathScript Build(Transform canvas)
@@ -26,10 +26,10 @@ public static class ResultsLayout
         Transform t = rt.Transform;
         AftermathScript a = rt.SceneObject.AddComponent<AftermathScript>();
 
-        a.endOfGameTitle = UiBoxes.Label(t, "Title", 0f, 20f, Width, 70f, 56f, TextAnchor.MiddleCenter, bold: true);
-        a.endOfGameSubTitle = UiBoxes.Label(t, "Verdict", 0f, 92f, Width, 56f, 44f, TextAnchor.MiddleCenter, bold: true);
+        a.endOfGameTitle = UiBoxes.Label(t, "Title", 0f, 16f, Width, 76f, 64f, TextAnchor.MiddleCenter, bold: true);
+        a.endOfGameSubTitle = UiBoxes.Label(t, "Verdict", 0f, 92f, Width, 58f, 50f, TextAnchor.MiddleCenter, bold: true);
         a.endOfGameSubTitle.Color = UiBuild.Accent;
-        a.endOfGameDescription = UiBoxes.Label(t, "Explanation", 40f, 152f, Width - 80f, 190f, 28f, TextAnchor.UpperCenter);
+        a.endOfGameDescription = UiBoxes.Label(t, "Explanation", 40f, 154f, Width - 80f, 180f, 30f, TextAnchor.UpperCenter);
         a.endOfGameDescription.Font = FontKind.Monospace;
         a.sliderScript = Bar(t);
 
@@ -37,10 +37,10 @@ public static class ResultsLayout
         Text Row(int i, string caption, string valueName, bool bold = false)
         {
             float y = RowsTop + i * RowH;
-            UiBoxes.Label(t, "Caption" + valueName, 40f, y, 300f, RowH, ValueFont, bold: bold, content: caption);
-            return UiBoxes.PopLabel(t, valueName, 300f, y, 180f, RowH, ValueFont, TextAnchor.MiddleRight, bold);
+            UiBoxes.Label(t, "Caption" + valueName, 36f, y, 300f, RowH, ValueFont, bold: bold, content: caption);
+            return UiBoxes.PopLabel(t, valueName, 300f, y, 186f, RowH, ValueFont, TextAnchor.MiddleRight, bold);
         }
-        Text Caption(int i, string name) => UiBoxes.Label(t, name, 40f, RowsTop + i * RowH, 300f, RowH, ValueFont);
+        Text Caption(int i, string name) => UiBoxes.Label(t, name, 36f, RowsTop + i * RowH, 300f, RowH, ValueFont);
 
         a.distanceScoreText = Row(0, "Distance (m):", "Distance");
         a.lowHeightScoreText = Row(1, "Low flying:", "LowFlying");
@@ -53,12 +53,12 @@ public static class ResultsLayout
         a.totalScoreText = Row(5, "Total:", "Total", bold: true);
         a.highText = Caption(6, "BestCaption");
         a.highScoreText = Row(6, "", "Best");
-        a.newHighScoreText = UiBoxes.PopLabel(t, "NewHighScore", 40f, RowsTop + 6 * RowH, 440f, RowH, 36f, TextAnchor.MiddleCenter, bold: true);
+        a.newHighScoreText = UiBoxes.PopLabel(t, "NewHighScore", 36f, RowsTop + 6 * RowH, 450f, RowH, 42f, TextAnchor.MiddleCenter, bold: true);
         a.newHighScoreText.Color = UiBuild.Accent;
-        a.balloonPoppedText = UiBoxes.PopLabel(t, "Balloon", 40f, RowsTop + 7 * RowH, 440f, RowH, ValueFont, TextAnchor.MiddleCenter, bold: true);
+        a.balloonPoppedText = UiBoxes.PopLabel(t, "Balloon", 36f, RowsTop + 7 * RowH, 450f, RowH, ValueFont, TextAnchor.MiddleCenter, bold: true);
         a.balloonPoppedText.Color = new Color(1f, 0.6f, 0.2f, 1f);
 
-        a.keysHint = UiBoxes.Label(t, "Keys", 0f, Height - 50f, Width, 40f, 26f, TextAnchor.MiddleCenter);
+        a.keysHint = UiBoxes.Label(t, "Keys", 0f, Height - 46f, Width, 40f, 30f, TextAnchor.MiddleCenter);
         a.keysHint.Color = new Color(1f, 1f, 1f, 0.7f);
 
         // Tiles: sections above, levels below, previous to next from left to right.
@@ -78,7 +78,7 @@ public static class ResultsLayout
     /// <summary>The route bar with its percent text.</summary>
     static SliderScript Bar(Transform panel)
     {
-        Image track = UiBoxes.Picture(panel, "Bar", 100f, 360f, 700f, 28f, ResultsSprites.Rounded, new Color(1f, 1f, 1f, 0.25f));
+        Image track = UiBoxes.Picture(panel, "Bar", 100f, 348f, 700f, 28f, ResultsSprites.Rounded, new Color(1f, 1f, 1f, 0.25f));
         RectTransform fill = RectTransform.Create("Fill", track.Transform);
         fill.AnchorMin = Vector2.Zero;
         fill.AnchorMax = new Vector2(0f, 1f);
@@ -90,7 +90,7 @@ public static class ResultsLayout
         Slider slider = track.SceneObject.AddComponent<Slider>();
         slider.Interactable = false;
         slider.FillRect = fill;
-        Text percent = UiBoxes.Label(panel, "Percent", 820f, 350f, 120f, 48f, 32f, TextAnchor.MiddleLeft, bold: true, content: "0%");
+        Text percent = UiBoxes.Label(panel, "Percent", 820f, 338f, 140f, 48f, 38f, TextAnchor.MiddleLeft, bold: true, content: "0%");
         SliderScript bar = track.SceneObject.AddComponent<SliderScript>();
         bar.slider = slider;
         bar.percentText = percent;
