@@ -44,7 +44,7 @@ public sealed partial class GamePlayUI : IResultsDisplay
 
     partial void HideSummaryCard() => levelSummaryScript?.SceneObject.SetActive(false);
 
-    /// <summary>Where the card and the panel hang from the top: lower in a portrait window, clear of the bar on the left edge.</summary>
+    /// <summary>Where the card and the panel hang from the top of the canvas: lower in a portrait window.</summary>
     partial void LayoutResults(bool portrait)
     {
         BuildResults();
