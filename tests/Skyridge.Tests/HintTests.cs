@@ -264,7 +264,7 @@ public class HintTests
     [InlineData(2560, 1080)]
     [InlineData(720, 1280)]
     [InlineData(1080, 1920)]
-    public void A_hint_panel_stays_inside_the_window_clear_of_the_start_band_and_of_the_flight_elements(int width, int height)
+    public void A_hint_panel_stays_inside_the_window_clear_of_the_start_band_the_summary_card_and_the_flight_elements(int width, int height)
     {
         using var w = new HintWorld([HintCases.BeforeTheJump(), HintCases.At(5)]);
         w.Scene.Screen.SetSize(width, height);
@@ -278,7 +278,7 @@ public class HintTests
         }
 
         Assert.True(w.Shown(0));
-        Clear(w.Hint(0).Transform.GetChild(0).SceneObject, [ui.tapAnywhereToPlayButton.Transform.GetChild(0).SceneObject]);
+        Clear(w.Hint(0).Transform.GetChild(0).SceneObject, [ui.tapAnywhereToPlayButton.Transform.GetChild(0).SceneObject, ui.levelSummaryScript.SceneObject]);
         w.JumpAndFly(Past);
         Assert.True(w.Shown(1));
         Clear(w.Hint(1).Transform.GetChild(0).SceneObject,

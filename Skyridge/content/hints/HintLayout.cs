@@ -82,10 +82,10 @@ public static class HintLayout
 }
 
 /// <summary>
-/// Places every hint's panel for the window's shape. Landscape: across the upper middle, under the flight score and
-/// the level-score box and above the start prompt's band. Portrait: in flight low in the window, above the stick and
-/// the parachute button and under the percent of the upright progress bar, clear of the bar at the left edge; before
-/// the jump above the start prompt's band.
+/// Places every hint's panel for the window's shape. Landscape: in flight across the upper middle, under the flight
+/// score and the level-score box; before the jump beside the level summary card, above the start prompt's band.
+/// Portrait: in flight low in the window, above the stick and the parachute button and under the percent of the
+/// upright progress bar, clear of the bar at the left edge; before the jump above the start prompt's band, under the card.
 /// </summary>
 public sealed class HintPanels : Behaviour
 {
@@ -94,6 +94,9 @@ public sealed class HintPanels : Behaviour
     /// <summary>Canvas units from the bottom of the window to the bottom of a panel in portrait: in flight, and before the
     /// jump (above the start prompt's band, which holds the lower middle then).</summary>
     public const float PortraitBottom = 380f, PortraitBottomBeforeTheJump = 680f;
+
+    /// <summary>Margin of the level summary card from the window's corner, canvas units.</summary>
+    public const float CardMargin = 50f;
 
     /// <summary>Height of a panel, canvas units, landscape and portrait (narrower, so its text takes more lines).</summary>
     public const float LandscapeHeight = 330f, PortraitHeight = 440f;
@@ -115,8 +118,17 @@ public sealed class HintPanels : Behaviour
             SceneObject panel = hint.Find("Panel")?.SceneObject;
             if (panel == null) continue;
             bool beforeTheJump = hint.SceneObject.GetComponent<TutorialScript>()?.stateToShowTutorial == PlayerScript.PlayerState.Prepared;
+            if (beforeTheJump && !portrait)
+            {
+                // Beside the level summary card at the top left, from its right edge to the window's.
+                float left = CardMargin + LevelSummaryLayout.Width + CardMargin;
+                UIHelpers.SetupRectTransform(panel, new(0f, 1f), new(1f, 1f), new(0.5f, 1f), new((left - CardMargin) / 2f, -CardMargin),
+                    Vector3.One, Vector3.Zero, new(-(left + CardMargin), LandscapeHeight));
+                continue;
+            }
             float y = !portrait ? -LandscapeTop : beforeTheJump ? PortraitBottomBeforeTheJump : PortraitBottom;
-            UIHelpers.SetupRectTransform(panel, new(side, edge), new(1f - side, edge), new(0.5f, edge), new(0f, y), Vector3.One, Vector3.Zero, new(0f, portrait ? PortraitHeight : LandscapeHeight));
+            UIHelpers.SetupRectTransform(panel, new(side, edge), new(1f - side, edge), new(0.5f, edge), new(0f, y),
+                Vector3.One, Vector3.Zero, new(0f, portrait ? PortraitHeight : LandscapeHeight));
         }
     }
 }
