@@ -31,6 +31,9 @@ public sealed unsafe partial class Renderer : IDisposable
     /// <summary>Triangles drawn in the last frame (sky excluded).</summary>
     public int DrawnTriangles { get; private set; }
 
+    /// <summary>Draw calls the last frame's 3D pass made (meshes, sky and the lines' batch).</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>Loads the shader and the white texture; needs the window's GL context.</summary>
     public Renderer()
     {
@@ -53,7 +56,7 @@ public sealed unsafe partial class Renderer : IDisposable
     {
         _resources.BeginFrame();
         _drawn.Clear();
-        DrawnRenderers = DrawnTriangles = 0;
+        DrawnRenderers = DrawnTriangles = DrawCalls = 0;
         Camera camera = Camera.Main(scene);
         if (camera == null)
         {
@@ -143,6 +146,7 @@ public sealed unsafe partial class Renderer : IDisposable
         {
             Raylib.DrawMesh(part, _material, model);
             DrawnTriangles += part.TriangleCount;
+            DrawCalls++;
         }
         _drawn.Add(r);
         DrawnRenderers++;

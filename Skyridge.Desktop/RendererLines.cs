@@ -41,6 +41,7 @@ public sealed unsafe partial class Renderer
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
         Raylib.EndShaderMode();
     }
 

@@ -75,5 +75,6 @@ public sealed unsafe partial class Renderer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (Raylib_cs.Mesh part in parts) Raylib.DrawMesh(part, _material, model);
+        DrawCalls += parts.Length;
     }
 }
