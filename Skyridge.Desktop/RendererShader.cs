@@ -6,11 +6,13 @@ namespace Skyridge.Desktop;
 
 /// <summary>
 /// The one lighting-and-fog shader every 3D surface is drawn with: vertex colour times material colour times texture,
-/// a directional sun with ambient light, and linear fog by distance from the camera. Uniform locations are looked up
+/// a directional sun with ambient light, and linear fog by distance from the camera, lit and fogged per vertex. Uniform locations are looked up
 /// once at load. Positions and directions it receives are in GL space (z mirrored).
 /// </summary>
 public sealed class RendererShader : IDisposable
 {
+    // Light and fog are worked out per vertex: the frame is fill-bound in a software rasteriser, and each pixel then
+    // costs one optional texture fetch and one mix.
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -20,63 +22,59 @@ public sealed class RendererShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 cameraPosition;
+        uniform vec2 fogRange;
+        uniform int fogEnabled;
+        uniform int lit;
+        uniform int doubleSided;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out float fragKeep;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 base = colDiffuse * vertexColor;
+            vec3 rgb = base.rgb;
+            vec3 toEye = cameraPosition - position;
+            if (lit == 1)
+            {
+                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+                if (doubleSided == 1 && dot(n, toEye) < 0.0) n = -n;
+                rgb *= ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
+            }
+            fragKeep = 1.0;
+            if (fogEnabled == 1)
+                fragKeep = clamp((fogRange.y - length(toEye)) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vec4(rgb, base.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in float fragKeep;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
         uniform vec3 emissionColor;
-        uniform vec3 cameraPosition;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform int fogEnabled;
-        uniform int lit;
-        uniform int doubleSided;
+        uniform int textured;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 rgb = base.rgb;
-            if (lit == 1)
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 toEye = cameraPosition - fragPosition;
-                if (doubleSided == 1 && dot(n, toEye) < 0.0) n = -n;
-                float diffuse = max(dot(n, -sunDirection), 0.0);
-                rgb = rgb * (ambientColor + sunColor * diffuse) + emissionColor;
-            }
-            if (fogEnabled == 1)
-            {
-                float d = length(cameraPosition - fragPosition);
-                float keep = clamp((fogRange.y - d) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                rgb = mix(fogColor, rgb, keep);
-            }
-            finalColor = vec4(rgb, base.a);
+            vec4 c = fragColor;
+            if (textured == 1) c *= texture(texture0, fragTexCoord);
+            finalColor = vec4(mix(fogColor, c.rgb + emissionColor, fragKeep), c.a);
         }
         """;
 
     readonly int _sunDirection, _sunColor, _ambient, _emission, _cameraPosition, _fogColor, _fogRange, _fogEnabled, _lit,
-        _doubleSided, _model, _normal;
+        _doubleSided, _textured, _model, _normal;
 
     /// <summary>The raylib shader (its default locations are filled by raylib at load).</summary>
     public Shader Shader { get; }
@@ -100,6 +98,7 @@ public sealed class RendererShader : IDisposable
         _fogEnabled = Loc("fogEnabled");
         _lit = Loc("lit");
         _doubleSided = Loc("doubleSided");
+        _textured = Loc("textured");
         _model = Loc("matModel");
         _normal = Loc("matNormal");
     }
@@ -124,13 +123,14 @@ public sealed class RendererShader : IDisposable
     }
     bool _fogOn;
 
-    /// <summary>Per-draw switches: sun lighting, fog, both faces, emission.</summary>
-    public void SetSurface(bool lit, bool fogged, bool doubleSided, Engine.Color emission)
+    /// <summary>Per-draw switches: sun lighting, fog, both faces, emission (lit surfaces only), a texture to sample.</summary>
+    public void SetSurface(bool lit, bool fogged, bool doubleSided, Engine.Color emission, bool textured = false)
     {
         SetInt(_lit, lit ? 1 : 0);
         SetInt(_fogEnabled, fogged && _fogOn ? 1 : 0);
         SetInt(_doubleSided, doubleSided ? 1 : 0);
-        SetVec3(_emission, Rgb(emission));
+        SetInt(_textured, textured ? 1 : 0);
+        SetVec3(_emission, lit ? Rgb(emission) : Vector3.Zero);
     }
 
     /// <summary>Model and normal matrices for geometry drawn through raylib's batch (lines), which sets neither.</summary>

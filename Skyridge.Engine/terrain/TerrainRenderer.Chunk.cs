@@ -4,14 +4,23 @@ namespace Skyridge.Engine;
 
 public sealed partial class TerrainRenderer
 {
-    /// <summary>One chunk's scene objects and the meshes built for it so far.</summary>
+    /// <summary>How a chunk's trees are drawn: not at all, with the near meshes, or with the far ones.</summary>
+    enum TreeMode { None = 0, Near = 1, Far = 2 }
+
+    /// <summary>
+    /// One chunk's scene object and the meshes built for it so far. The ground and the chunk's trees share the
+    /// terrain's material, so they are drawn as one mesh: one draw call per chunk.
+    /// </summary>
     sealed class Chunk
     {
+        const int TreeModes = 3;
+
         readonly TerrainRenderer _owner;
         readonly int _cx, _cz;
         readonly Mesh[] _lods = new Mesh[8];
-        SceneObject _ground, _trees;
-        MeshRenderer _groundRenderer, _treeRenderer;
+        readonly Mesh[] _merged = new Mesh[8 * TreeModes];
+        SceneObject _object;
+        MeshRenderer _renderer;
         Mesh _treesNear, _treesFar;
 
         public int LastSeen;
@@ -23,58 +32,71 @@ public sealed partial class TerrainRenderer
             _cz = cz;
         }
 
-        /// <summary>Shows the ground at a level of detail; returns its triangle count.</summary>
-        public int ShowTerrain(int lod)
+        /// <summary>Shows the ground at a level of detail with its trees as asked; returns the ground's and the trees' triangles.</summary>
+        public (int ground, int trees) Show(int lod, TreeMode mode, List<TreeInstance> trees)
         {
-            Mesh mesh = _lods[lod] ??= TerrainChunkMesher.Build(_owner.Terrain, _cx, _cz, _owner.ChunkCells, lod, _owner.LayerColors);
-            if (_ground == null)
+            Mesh ground = _lods[lod] ??= TerrainChunkMesher.Build(_owner.Terrain, _cx, _cz, _owner.ChunkCells, lod, _owner.LayerColors);
+            Mesh treeMesh = mode switch
             {
-                _ground = _owner.SceneObject.CreateChild($"Chunk {_cx},{_cz}");
-                _ground.Tag = _owner.SceneObject.Tag;
-                _ground.Layer = _owner.SceneObject.Layer;
-                _groundRenderer = _ground.AddComponent<MeshRenderer>();
-            }
-            _groundRenderer.Material = _owner.Material;
-            if (_groundRenderer.Mesh != mesh) _groundRenderer.Mesh = mesh;
-            _groundRenderer.Enabled = true;
-            return mesh.TriangleCount;
-        }
-
-        /// <summary>Shows the chunk's trees with the near or far meshes; returns the triangle count.</summary>
-        public int ShowTrees(bool near, List<TreeInstance> trees)
-        {
-            Mesh mesh = near ? _treesNear ??= BuildTrees(trees, true) : _treesFar ??= BuildTrees(trees, false);
-            if (mesh.TriangleCount == 0) { HideTrees(); return 0; }
-            if (_trees == null)
+                TreeMode.Near when trees != null => _treesNear ??= BuildTrees(trees, true),
+                TreeMode.Far when trees != null => _treesFar ??= BuildTrees(trees, false),
+                _ => null,
+            };
+            if (treeMesh == null || treeMesh.TriangleCount == 0) mode = TreeMode.None;
+            Mesh mesh = mode == TreeMode.None ? ground : _merged[lod * TreeModes + (int)mode] ??= Merge(ground, treeMesh);
+            if (_object == null)
             {
-                _trees = _owner.SceneObject.CreateChild($"Trees {_cx},{_cz}");
-                _trees.Tag = Tags.Tree;
-                _trees.Layer = _owner.SceneObject.Layer;
-                _treeRenderer = _trees.AddComponent<MeshRenderer>();
+                _object = _owner.SceneObject.CreateChild($"Chunk {_cx},{_cz}");
+                _object.Tag = _owner.SceneObject.Tag;
+                _object.Layer = _owner.SceneObject.Layer;
+                _renderer = _object.AddComponent<MeshRenderer>();
             }
-            _treeRenderer.Material = _owner.Material;
-            if (_treeRenderer.Mesh != mesh) _treeRenderer.Mesh = mesh;
-            _treeRenderer.Enabled = true;
-            return mesh.TriangleCount;
-        }
-
-        public void HideTrees()
-        {
-            if (_treeRenderer != null) _treeRenderer.Enabled = false;
+            _renderer.Material = _owner.Material;
+            if (_renderer.Mesh != mesh) _renderer.Mesh = mesh;
+            _renderer.Enabled = true;
+            return (ground.TriangleCount, mode == TreeMode.None ? 0 : treeMesh.TriangleCount);
         }
 
         public void Hide()
         {
-            if (_groundRenderer != null) _groundRenderer.Enabled = false;
-            HideTrees();
+            if (_renderer != null) _renderer.Enabled = false;
         }
 
         public void Destroy()
         {
-            if (_ground != null && _ground.IsAlive) _owner.Scene.Destroy(_ground);
-            if (_trees != null && _trees.IsAlive) _owner.Scene.Destroy(_trees);
-            _ground = _trees = null;
-            _groundRenderer = _treeRenderer = null;
+            if (_object != null && _object.IsAlive) _owner.Scene.Destroy(_object);
+            _object = null;
+            _renderer = null;
+        }
+
+        /// <summary>The ground and the trees in one mesh, the ground's vertices first.</summary>
+        static Mesh Merge(Mesh ground, Mesh trees)
+        {
+            int g = ground.Positions.Length, t = trees.Positions.Length;
+            var indices = new int[ground.Indices.Length + trees.Indices.Length];
+            ground.Indices.CopyTo(indices, 0);
+            for (int i = 0; i < trees.Indices.Length; i++) indices[ground.Indices.Length + i] = trees.Indices[i] + g;
+            var mesh = new Mesh
+            {
+                Name = ground.Name + " with trees",
+                Positions = [.. ground.Positions, .. trees.Positions],
+                Normals = [.. Fit(ground.Normals, g, Vector3.UnitY), .. Fit(trees.Normals, t, Vector3.UnitY)],
+                Colors = [.. Fit(ground.Colors, g, Color.White), .. Fit(trees.Colors, t, Color.White)],
+                Uvs = [.. Fit(ground.Uvs, g, Vector2.Zero), .. Fit(trees.Uvs, t, Vector2.Zero)],
+                Indices = indices,
+            };
+            mesh.MarkChanged();
+            return mesh;
+        }
+
+        /// <summary>A per-vertex array of exactly <paramref name="count"/> entries, padded with <paramref name="fill"/>.</summary>
+        static T[] Fit<T>(T[] values, int count, T fill)
+        {
+            if (values.Length == count) return values;
+            var fitted = new T[count];
+            Array.Fill(fitted, fill);
+            Array.Copy(values, fitted, Math.Min(count, values.Length));
+            return fitted;
         }
 
         Mesh BuildTrees(List<TreeInstance> trees, bool near)
