@@ -92,10 +92,10 @@ public sealed unsafe partial class Renderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Collect(scene, camera, camPos, camRot, aspect, near, far);
-        _opaque.Sort(NearestFirst.Instance);
+        _opaque.Sort(NearestFirst);
         DrawOpaque();
         DrawSky(scene, rs, camPos, near, far);
-        _transparent.Sort(FarthestFirst.Instance);
+        _transparent.Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
         foreach (var (r, _) in _transparent) DrawRenderer(r);
         DrawLines(scene, camPos);
@@ -170,17 +170,9 @@ public sealed unsafe partial class Renderer : IDisposable
         DrawnRenderers++;
     }
 
-    sealed class NearestFirst : IComparer<(MeshRenderer renderer, float distance)>
-    {
-        public static readonly NearestFirst Instance = new();
-        public int Compare((MeshRenderer renderer, float distance) a, (MeshRenderer renderer, float distance) b) => a.distance.CompareTo(b.distance);
-    }
-
-    sealed class FarthestFirst : IComparer<(MeshRenderer renderer, float distance)>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare((MeshRenderer renderer, float distance) a, (MeshRenderer renderer, float distance) b) => b.distance.CompareTo(a.distance);
-    }
+    // Sorting through a comparer object would wrap it in a new delegate on every sort; these are made once.
+    static readonly Comparison<(MeshRenderer renderer, float distance)> NearestFirst = (a, b) => a.distance.CompareTo(b.distance);
+    static readonly Comparison<(MeshRenderer renderer, float distance)> FarthestFirst = (a, b) => b.distance.CompareTo(a.distance);
 
     static void SetCulling(bool doubleSided)
     {

@@ -10,7 +10,7 @@ public sealed unsafe partial class Renderer
     /// <summary>Every active line renderer as camera-facing ribbons, unlit but fogged.</summary>
     void DrawLines(Scene scene, Vector3 camPos)
     {
-        List<LineRenderer> lines = scene.FindObjectsOfType<LineRenderer>();
+        IReadOnlyList<LineRenderer> lines = RenderRegistry.Of(scene).LineRenderers;
         if (lines.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(_shader.Shader);
@@ -20,8 +20,9 @@ public sealed unsafe partial class Renderer
         if (diffuse >= 0) Raylib.SetShaderValue(_shader.Shader, diffuse, Vector4.One, ShaderUniformDataType.Vec4);
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Triangles);
-        foreach (LineRenderer line in lines)
+        for (int l = 0; l < lines.Count; l++)
         {
+            LineRenderer line = lines[l];
             if (!line.IsActiveAndEnabled || line.PositionCount < 2) continue;
             int n = line.PositionCount;
             for (int i = 0; i + 1 < n; i++)
