@@ -101,7 +101,11 @@ public sealed unsafe class SkyPanorama : IDisposable
                 if (Texture.Id != 0) Raylib.UnloadTexture(Texture);
                 var image = new Image
                 {
-                    Data = p, Width = _builder.Width, Height = _builder.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                    Data = p,
+                    Width = _builder.Width,
+                    Height = _builder.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
                 };
                 Texture = Raylib.LoadTextureFromImage(image);
                 Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);

@@ -28,17 +28,17 @@ public sealed class TerrainPanorama
     const int MapSide = 512;
 
     readonly Terrain _terrain;
-    readonly Color[] _layerColors;
+    readonly Color[]? _layerColors;
     readonly float[] _rowTopTan;
     readonly object _mapLock = new();
-    Vector3[] _albedo, _normal;
+    Vector3[]? _albedo, _normal;
     int _mapVersion = int.MinValue;
 
     /// <param name="terrain">The heightfield to picture.</param>
     /// <param name="layerColors">Colours of its texture layers, as the chunks use them; null colours by slope and height.</param>
     /// <param name="width">Columns (directions), at least 8.</param>
     /// <param name="height">Rows (elevations), at least 8.</param>
-    public TerrainPanorama(Terrain terrain, Color[] layerColors, int width = 2048, int height = 512)
+    public TerrainPanorama(Terrain terrain, Color[]? layerColors, int width = 2048, int height = 512)
     {
         _terrain = terrain ?? throw new ArgumentNullException(nameof(terrain));
         _layerColors = layerColors;
@@ -79,7 +79,7 @@ public sealed class TerrainPanorama
     /// Draws the picture seen from <paramref name="view"/> into <paramref name="rgba"/> (at least <see cref="ByteCount"/>
     /// bytes, row 0 first). Allocates nothing after the first call; one picture at a time per instance.
     /// </summary>
-    public void Render(in PanoramaView view, byte[] rgba)
+    public void Render(in PanoramaView view, byte[]? rgba)
     {
         if (rgba == null || rgba.Length < ByteCount) throw new ArgumentException("The picture buffer is too small.", nameof(rgba));
         EnsureColorMap();
@@ -121,8 +121,8 @@ public sealed class TerrainPanorama
     {
         Vector2 uv = _terrain.ToNormalized(x, z);
         int i = Math.Clamp((int)(uv.Y * MapSide), 0, MapSide - 1) * MapSide + Math.Clamp((int)(uv.X * MapSide), 0, MapSide - 1);
-        Vector3 a = _albedo[i];
-        float diffuse = MathF.Max(0f, -Vector3.Dot(_normal[i], view.SunDirection));
+        Vector3 a = _albedo![i];
+        float diffuse = MathF.Max(0f, -Vector3.Dot(_normal![i], view.SunDirection));
         var lit = new Vector3(
             a.X * (view.AmbientColor.r + view.SunColor.r * diffuse),
             a.Y * (view.AmbientColor.g + view.SunColor.g * diffuse),

@@ -17,11 +17,11 @@ public sealed partial class TerrainRenderer
 
         readonly TerrainRenderer _owner;
         readonly int _cx, _cz;
-        readonly Mesh[] _lods = new Mesh[8];
-        readonly Mesh[] _merged = new Mesh[8 * TreeModes];
-        SceneObject _object;
-        MeshRenderer _renderer;
-        Mesh _treesNear, _treesFar;
+        readonly Mesh?[] _lods = new Mesh?[8];
+        readonly Mesh?[] _merged = new Mesh?[8 * TreeModes];
+        SceneObject? _object;
+        MeshRenderer? _renderer;
+        Mesh? _treesNear, _treesFar;
 
         public int LastSeen;
 
@@ -33,17 +33,17 @@ public sealed partial class TerrainRenderer
         }
 
         /// <summary>Shows the ground at a level of detail with its trees as asked; returns the ground's and the trees' triangles.</summary>
-        public (int ground, int trees) Show(int lod, TreeMode mode, List<TreeInstance> trees)
+        public (int ground, int trees) Show(int lod, TreeMode mode, List<TreeInstance>? trees)
         {
-            Mesh ground = _lods[lod] ??= TerrainChunkMesher.Build(_owner.Terrain, _cx, _cz, _owner.ChunkCells, lod, _owner.LayerColors);
-            Mesh treeMesh = mode switch
+            Mesh ground = _lods[lod] ??= TerrainChunkMesher.Build(_owner.Terrain!, _cx, _cz, _owner.ChunkCells, lod, _owner.LayerColors);
+            Mesh? treeMesh = mode switch
             {
                 TreeMode.Near when trees != null => _treesNear ??= BuildTrees(trees, true),
                 TreeMode.Far when trees != null => _treesFar ??= BuildTrees(trees, false),
                 _ => null,
             };
             if (treeMesh == null || treeMesh.TriangleCount == 0) mode = TreeMode.None;
-            Mesh mesh = mode == TreeMode.None ? ground : _merged[lod * TreeModes + (int)mode] ??= Merge(ground, treeMesh);
+            Mesh mesh = mode == TreeMode.None || treeMesh == null ? ground : _merged[lod * TreeModes + (int)mode] ??= Merge(ground, treeMesh);
             if (_object == null)
             {
                 _object = _owner.SceneObject.CreateChild($"Chunk {_cx},{_cz}");
@@ -51,10 +51,10 @@ public sealed partial class TerrainRenderer
                 _object.Layer = _owner.SceneObject.Layer;
                 _renderer = _object.AddComponent<MeshRenderer>();
             }
-            _renderer.Material = _owner.Material;
+            _renderer!.Material = _owner.Material;
             if (_renderer.Mesh != mesh) _renderer.Mesh = mesh;
             _renderer.Enabled = true;
-            return (ground.TriangleCount, mode == TreeMode.None ? 0 : treeMesh.TriangleCount);
+            return (ground.TriangleCount, mesh == ground ? 0 : treeMesh!.TriangleCount);
         }
 
         public void Hide()
@@ -109,7 +109,7 @@ public sealed partial class TerrainRenderer
             {
                 if (tree.Prototype < 0 || tree.Prototype >= _owner.TreePrototypes.Count) continue;
                 TreePrototype proto = _owner.TreePrototypes[tree.Prototype];
-                Mesh src = near ? proto.NearMesh ?? proto.FarMesh : proto.FarMesh ?? proto.NearMesh;
+                Mesh? src = near ? proto.NearMesh ?? proto.FarMesh : proto.FarMesh ?? proto.NearMesh;
                 if (src == null) continue;
                 Quaternion rot = MathUtil.Euler(0f, tree.RotationDegrees, 0f);
                 int start = positions.Count;

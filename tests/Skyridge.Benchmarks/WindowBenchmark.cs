@@ -74,7 +74,10 @@ public sealed class WindowBenchmark : IBenchmark
             args.AddRange([ChildCommand, I(run.Width), I(run.Height), I(run.Quality), spot, level]);
             var psi = new ProcessStartInfo(self, args)
             {
-                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = data,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                WorkingDirectory = data,
             };
             psi.Environment["DISPLAY"] = display;
             psi.Environment["SKYRIDGE_DATA_DIR"] = data;

@@ -29,7 +29,9 @@ sealed class XServer : IDisposable
         // -displayfd prints the display number once the server is ready.
         var psi = new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])
         {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
         };
         Process p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
