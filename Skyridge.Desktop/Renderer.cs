@@ -198,7 +198,7 @@ public sealed unsafe partial class Renderer : IDisposable
 
     internal static RlColor ToRl(EngineColor c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
 
-    static byte Byte(float v) => float.IsFinite(v) ? (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255) : (byte)0;
+    internal static byte Byte(float v) => float.IsFinite(v) ? (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255) : (byte)0;
 
     /// <summary>Unloads the shaders, the white texture, the sky, the batches and every GPU copy.</summary>
     public void Dispose()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Skyridge.Engine;
-using EngineColor = Skyridge.Engine.Color;
 
 namespace Skyridge.Desktop;
 
@@ -28,9 +27,7 @@ public sealed unsafe partial class Renderer
     readonly List<Engine.Material> _batchDrop = new();
     long _batchFrame;
 
-    /// <summary>True when a renderer may be merged with others of its material.</summary>
-    static bool Batchable(MeshRenderer r) =>
-        !r.Material.Transparent && r.Mesh.Positions.Length <= BatchMaxVertices;
+    static bool Batchable(MeshRenderer r) => MeshBatcher.Batchable(r, BatchMaxVertices);
 
     /// <summary>Draws the sorted opaque renderers: the merged small ones first (mostly the nearest), then the rest in order.</summary>
     void DrawOpaque()
@@ -74,38 +71,16 @@ public sealed unsafe partial class Renderer
         }
         EnsureCapacity(b, vertices, indices);
         Raylib_cs.Mesh gpu = b.Gpu;
-        float* pos = gpu.Vertices, nrm = gpu.Normals, uv = gpu.TexCoords;
-        byte* col = gpu.Colors;
-        ushort* idx = gpu.Indices;
+        var positions = new Span<float>(gpu.Vertices, b.VertexCapacity * 3);
+        var normals = new Span<float>(gpu.Normals, b.VertexCapacity * 3);
+        var uvs = new Span<float>(gpu.TexCoords, b.VertexCapacity * 2);
+        var colors = new Span<byte>(gpu.Colors, b.VertexCapacity * 4);
+        var idx = new Span<ushort>(gpu.Indices, b.IndexCapacity);
         int v = 0, t = 0;
         foreach (MeshRenderer r in b.Members)
         {
-            Engine.Mesh m = r.Mesh;
-            Matrix4x4 world = r.Transform.LocalToWorldMatrix;
-            int count = m.Positions.Length;
-            bool hasN = m.Normals.Length == count, hasC = m.Colors.Length == count, hasU = m.Uvs.Length == count;
-            for (int i = 0; i < count; i++)
-            {
-                Vector3 p = Vector3.Transform(m.Positions[i], world);
-                Vector3 n = Vector3.TransformNormal(hasN ? m.Normals[i] : Vector3.UnitY, world);
-                int k = v + i;
-                pos[k * 3] = p.X; pos[k * 3 + 1] = p.Y; pos[k * 3 + 2] = p.Z;
-                nrm[k * 3] = n.X; nrm[k * 3 + 1] = n.Y; nrm[k * 3 + 2] = n.Z;
-                Vector2 tc = hasU ? m.Uvs[i] : Vector2.Zero;
-                uv[k * 2] = tc.X; uv[k * 2 + 1] = tc.Y;
-                EngineColor c = hasC ? m.Colors[i] : EngineColor.White;
-                col[k * 4] = Byte(c.r); col[k * 4 + 1] = Byte(c.g); col[k * 4 + 2] = Byte(c.b); col[k * 4 + 3] = Byte(c.a);
-            }
-            int[] src = m.Indices;
-            int triangles = src.Length / 3;
-            for (int tri = 0; tri < triangles; tri++)
-            {
-                int a = src[tri * 3], bb = src[tri * 3 + 1], c = src[tri * 3 + 2];
-                // A triangle naming a missing vertex is left out, as the single-mesh upload does.
-                if ((uint)a >= (uint)count || (uint)bb >= (uint)count || (uint)c >= (uint)count) continue;
-                idx[t++] = (ushort)(v + a); idx[t++] = (ushort)(v + bb); idx[t++] = (ushort)(v + c);
-            }
-            v += count;
+            t += MeshBatcher.Append(r.Mesh, r.Transform.LocalToWorldMatrix, v, t, positions, normals, uvs, colors, idx);
+            v += r.Mesh.Positions.Length;
             MarkDrawn(r);
         }
         Raylib.UpdateMeshBuffer(gpu, Raylib_cs.Mesh.VboIdIndexVertices, gpu.Vertices, v * 12, 0);

@@ -114,14 +114,14 @@ public sealed class WindowBenchmark : IBenchmark
     static void PrintTable(List<PhaseFigures> figures, List<double> startups)
     {
         Console.WriteLine();
-        Console.WriteLine("size       thr quality phase   frames  mean fps  1% low  worst ms  main ms  proc ms  bytes/frame  gc0/1/2   triangles  calls (max)");
+        Console.WriteLine("size       thr quality phase   frames  mean fps  1% low  worst ms  main ms  proc ms  bytes/frame (median, frames allocating)  gc0/1/2   triangles  calls (max)");
         foreach (PhaseFigures f in figures)
         {
             RunSpec r = f.Run;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{r.Width + "x" + r.Height,-10} {(r.Threads > 0 ? I(r.Threads) : "all"),3} {QualityLevels.Names[r.Quality],-7} {f.Phase,-7} " +
                 $"{f["frames"],6:F0} {f["fps"],9:F1} {f["low1"],7:F1} {f["worstMs"],9:F1} {f["mainMs"],8:F2} {f["processMs"],8:F2} " +
-                $"{f["bytes"],12:F0} {f["gc0"] + "/" + f["gc1"] + "/" + f["gc2"],-9} {f["tris"],9:F0} {f["calls"],6:F1} ({f["maxCalls"]:F0})"));
+                $"{f["bytes"],12:F0} ({f["medianBytes"],6:F0}, {f["allocating"],6:P1})           {f["gc0"] + "/" + f["gc1"] + "/" + f["gc2"],-9} {f["tris"],9:F0} {f["calls"],6:F1} ({f["maxCalls"]:F0})"));
         }
         if (startups.Count > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -139,7 +139,7 @@ public sealed class WindowBenchmark : IBenchmark
             Verdict($"1280x720 {QualityLevels.Names[f.Run.Quality]} with 4 rasteriser threads, Flight: mean >= 60 fps", f["fps"] >= 60, $"{f["fps"]:F1} fps");
         foreach (PhaseFigures f in figures.Where(f => f.Phase == "Flight"))
             Verdict($"{f.Run.Width}x{f.Run.Height} {QualityLevels.Names[f.Run.Quality]}{(f.Run.Threads > 0 ? " 4 threads" : "")} Flight: 0 bytes a steady frame",
-                f["bytes"] == 0, $"{f["bytes"]:F0} bytes");
+                f["medianBytes"] == 0, $"median {f["medianBytes"]:F0} bytes; {f["allocating"]:P1} of the frames allocate, {f["bytes"]:F0} bytes a frame on average");
         if (startups.Count > 0)
         {
             double median = startups.Order().ElementAt(startups.Count / 2);

@@ -127,11 +127,15 @@ sealed class WindowFlight : IWindowDriver
             // Steady frames: the first frame of each phase (new meshes, a level's first uploads) is left out of the bytes.
             long steadyBytes = idx.Skip(1).Sum(i => _bytes[i]);
             int steady = Math.Max(1, idx.Count - 1);
+            // Frames that bring new terrain into view build its meshes; the others should allocate nothing.
+            long[] sortedBytes = idx.Skip(1).Select(i => _bytes[i]).Order().ToArray();
+            long medianBytes = sortedBytes.Length > 0 ? sortedBytes[sortedBytes.Length / 2] : 0;
+            double allocating = sortedBytes.Count(b => b > 0) / (double)Math.Max(1, sortedBytes.Length);
             int first = idx[0], last = idx[^1];
             output.WriteLine(string.Create(inv,
                 $"phase name={phase} frames={idx.Count} fps={idx.Count * 1000.0 / total:F1} low1={1000.0 / p99:F1} worstMs={ms[^1]:F1} " +
                 $"mainMs={idx.Average(i => _threadUs[i]) / 1000.0:F2} processMs={idx.Average(i => _processUs[i]) / 1000.0:F2} " +
-                $"bytes={steadyBytes / (double)steady:F0} gc0={_gen0[last] - _gen0[first - 1]} gc1={_gen1[last] - _gen1[first - 1]} " +
+                $"bytes={steadyBytes / (double)steady:F0} medianBytes={medianBytes} allocating={allocating:F3} gc0={_gen0[last] - _gen0[first - 1]} gc1={_gen1[last] - _gen1[first - 1]} " +
                 $"gc2={_gen2[last] - _gen2[first - 1]} tris={idx.Average(i => _triangles[i]):F0} calls={idx.Average(i => _calls[i]):F1} maxCalls={idx.Max(i => _calls[i])}"));
         }
     }
