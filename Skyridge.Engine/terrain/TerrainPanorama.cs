@@ -17,7 +17,8 @@ public readonly record struct PanoramaView(Vector3 Eye, float StartDistance, Col
 /// Each column is found by walking outward over the heightfield and filling the rows each farther sample rises above
 /// the nearer ones, so the ridges stand against the sky (alpha 0 above them, partial at the silhouette). The ground
 /// is coloured as the chunks are (texture layers, forests darker), lit by the sun, and faded toward the fog colour:
-/// wholly at the start distance, where the drawn world ends in fog, and a little more with every kilometre.
+/// wholly at the start distance, where the drawn world ends in fog, coming out of it with distance, and always
+/// hazier low in the valleys than high on the ridges.
 /// </summary>
 public sealed class TerrainPanorama
 {
@@ -32,6 +33,8 @@ public sealed class TerrainPanorama
     readonly float[] _rowTopTan;
     readonly object _mapLock = new();
     Vector3[]? _albedo, _normal;
+    // Heights (m) at which the valley haze is thickest and where the ridges are clear of it.
+    float _valleyHeight, _ridgeHeight;
     int _mapVersion = int.MinValue;
 
     /// <param name="terrain">The heightfield to picture.</param>
@@ -58,7 +61,13 @@ public sealed class TerrainPanorama
     public int ByteCount => Width * Height * 4;
 
     /// <summary>Metres over which the ground comes out of the fog beyond the start distance.</summary>
-    public float ClearingDistance { get; set; } = 220f;
+    public float ClearingDistance { get; set; } = 900f;
+
+    /// <summary>
+    /// How much of its colour the lowest ground keeps (0..1): haze fills the valleys, so the ground beyond the drawn
+    /// world's fog stays hazy below while the ridges and peaks stand out of it.
+    /// </summary>
+    public float ValleyClearness { get; set; } = 0.3f;
 
     /// <summary>Metres of distance over which a further third of the ground's colour turns to haze.</summary>
     public float HazeDistance { get; set; } = 4500f;
@@ -102,7 +111,7 @@ public sealed class TerrainPanorama
             float t = (_terrain.SampleHeight(x, z) - eye.Y) / d;
             if (t <= topTan) continue;
             topTan = t;
-            top = Shade(view, x, z, d - start);
+            top = Shade(view, x, z, t * d + eye.Y, d - start);
             while (row < Height && _rowTopTan[row] <= t) Write(rgba, column, row++, top, 1f);
             if (row == Height) return;
         }
@@ -116,8 +125,8 @@ public sealed class TerrainPanorama
         for (; row < Height; row++) Write(rgba, column, row, view.FogColor, 0f);
     }
 
-    /// <summary>The lit, hazed colour of the ground at world x, z, <paramref name="beyond"/> metres past the start distance.</summary>
-    Color Shade(in PanoramaView view, float x, float z, float beyond)
+    /// <summary>The lit, hazed colour of the ground at world x, height, z, <paramref name="beyond"/> metres past the start distance.</summary>
+    Color Shade(in PanoramaView view, float x, float z, float height, float beyond)
     {
         Vector2 uv = _terrain.ToNormalized(x, z);
         int i = Math.Clamp((int)(uv.Y * MapSide), 0, MapSide - 1) * MapSide + Math.Clamp((int)(uv.X * MapSide), 0, MapSide - 1);
@@ -128,7 +137,9 @@ public sealed class TerrainPanorama
             a.Y * (view.AmbientColor.g + view.SunColor.g * diffuse),
             a.Z * (view.AmbientColor.b + view.SunColor.b * diffuse));
         float clearing = MathUtil.Clamp01(beyond / MathF.Max(1f, ClearingDistance));
-        float keep = clearing * clearing * (3f - 2f * clearing) * MathF.Exp(-beyond / MathF.Max(1f, HazeDistance) * 0.405f);
+        float up = MathUtil.Clamp01((height - _valleyHeight) / MathF.Max(1f, _ridgeHeight - _valleyHeight));
+        float clear = ValleyClearness + (1f - ValleyClearness) * up * up * (3f - 2f * up);
+        float keep = clearing * clearing * (3f - 2f * clearing) * clear * MathF.Exp(-beyond / MathF.Max(1f, HazeDistance) * 0.405f);
         Color fog = view.FogColor;
         return new Color(fog.r + (lit.X - fog.r) * keep, fog.g + (lit.Y - fog.g) * keep, fog.b + (lit.Z - fog.b) * keep);
     }
@@ -175,6 +186,14 @@ public sealed class TerrainPanorama
                     normal[j * MapSide + i] = n;
                 }
             });
+            float lo = float.MaxValue, hi = float.MinValue;
+            foreach (float h in _terrain.Heights)
+            {
+                lo = MathF.Min(lo, h);
+                hi = MathF.Max(hi, h);
+            }
+            _valleyHeight = lo + 0.15f * (hi - lo);
+            _ridgeHeight = lo + 0.6f * (hi - lo);
             _albedo = albedo;
             _normal = normal;
             _mapVersion = _terrain.Version;

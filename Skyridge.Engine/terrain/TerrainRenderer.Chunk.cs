@@ -21,7 +21,6 @@ public sealed partial class TerrainRenderer
         readonly Mesh?[] _merged = new Mesh?[8 * TreeModes];
         SceneObject? _object;
         MeshRenderer? _renderer;
-        Mesh? _treesNear, _treesFar;
 
         public int LastSeen;
 
@@ -36,14 +35,8 @@ public sealed partial class TerrainRenderer
         public (int ground, int trees) Show(int lod, TreeMode mode, List<TreeInstance>? trees)
         {
             Mesh ground = _lods[lod] ??= TerrainChunkMesher.Build(_owner.Terrain!, _cx, _cz, _owner.ChunkCells, lod, _owner.LayerColors);
-            Mesh? treeMesh = mode switch
-            {
-                TreeMode.Near when trees != null => _treesNear ??= BuildTrees(trees, true),
-                TreeMode.Far when trees != null => _treesFar ??= BuildTrees(trees, false),
-                _ => null,
-            };
-            if (treeMesh == null || treeMesh.TriangleCount == 0) mode = TreeMode.None;
-            Mesh mesh = mode == TreeMode.None || treeMesh == null ? ground : _merged[lod * TreeModes + (int)mode] ??= Merge(ground, treeMesh);
+            Mesh mesh = mode == TreeMode.None || trees == null ? ground
+                : _merged[lod * TreeModes + (int)mode] ??= WithTrees(ground, trees, mode == TreeMode.Near);
             if (_object == null)
             {
                 _object = _owner.SceneObject.CreateChild($"Chunk {_cx},{_cz}");
@@ -54,7 +47,7 @@ public sealed partial class TerrainRenderer
             _renderer!.Material = _owner.Material;
             if (_renderer.Mesh != mesh) _renderer.Mesh = mesh;
             _renderer.Enabled = true;
-            return (ground.TriangleCount, mesh == ground ? 0 : treeMesh!.TriangleCount);
+            return (ground.TriangleCount, mesh.TriangleCount - ground.TriangleCount);
         }
 
         public void Hide()
@@ -69,69 +62,67 @@ public sealed partial class TerrainRenderer
             _renderer = null;
         }
 
-        /// <summary>The ground and the trees in one mesh, the ground's vertices first.</summary>
-        static Mesh Merge(Mesh ground, Mesh trees)
+        /// <summary>
+        /// The ground and the chunk's trees (their near or far meshes) in one mesh, the ground's vertices first, built
+        /// straight into arrays of their final size; the ground itself when no tree has triangles.
+        /// </summary>
+        Mesh WithTrees(Mesh ground, List<TreeInstance> trees, bool near)
         {
-            int g = ground.Positions.Length, t = trees.Positions.Length;
-            var indices = new int[ground.Indices.Length + trees.Indices.Length];
+            int g = ground.Positions.Length, vertices = g, indexCount = ground.Indices.Length;
+            foreach (TreeInstance tree in trees)
+                if (TreeMesh(tree, near) is Mesh src)
+                {
+                    vertices += src.Positions.Length;
+                    indexCount += src.Indices.Length;
+                }
+            if (indexCount == ground.Indices.Length) return ground;
+
+            var positions = new Vector3[vertices];
+            var normals = new Vector3[vertices];
+            var colors = new Color[vertices];
+            var uvs = new Vector2[vertices];
+            var indices = new int[indexCount];
+            ground.Positions.CopyTo(positions, 0);
             ground.Indices.CopyTo(indices, 0);
-            for (int i = 0; i < trees.Indices.Length; i++) indices[ground.Indices.Length + i] = trees.Indices[i] + g;
+            for (int i = 0; i < g; i++)
+            {
+                normals[i] = i < ground.Normals.Length ? ground.Normals[i] : Vector3.UnitY;
+                colors[i] = i < ground.Colors.Length ? ground.Colors[i] : Color.White;
+                uvs[i] = i < ground.Uvs.Length ? ground.Uvs[i] : Vector2.Zero;
+            }
+            int v = g, k = ground.Indices.Length;
+            foreach (TreeInstance tree in trees)
+            {
+                if (TreeMesh(tree, near) is not Mesh src) continue;
+                Quaternion rot = MathUtil.Euler(0f, tree.RotationDegrees, 0f);
+                for (int i = 0; i < src.Positions.Length; i++)
+                {
+                    positions[v + i] = tree.Position + Vector3.Transform(src.Positions[i] * tree.Scale, rot);
+                    normals[v + i] = i < src.Normals.Length ? Vector3.Transform(src.Normals[i], rot) : Vector3.UnitY;
+                    colors[v + i] = i < src.Colors.Length ? src.Colors[i] : Color.White;
+                }
+                foreach (int idx in src.Indices) indices[k++] = v + idx;
+                v += src.Positions.Length;
+            }
             var mesh = new Mesh
             {
-                Name = ground.Name + " with trees",
-                Positions = [.. ground.Positions, .. trees.Positions],
-                Normals = [.. Fit(ground.Normals, g, Vector3.UnitY), .. Fit(trees.Normals, t, Vector3.UnitY)],
-                Colors = [.. Fit(ground.Colors, g, Color.White), .. Fit(trees.Colors, t, Color.White)],
-                Uvs = [.. Fit(ground.Uvs, g, Vector2.Zero), .. Fit(trees.Uvs, t, Vector2.Zero)],
+                Name = $"{ground.Name} with {(near ? "near" : "far")} trees",
+                Positions = positions,
+                Normals = normals,
+                Colors = colors,
+                Uvs = uvs,
                 Indices = indices,
             };
             mesh.MarkChanged();
             return mesh;
         }
 
-        /// <summary>A per-vertex array of exactly <paramref name="count"/> entries, padded with <paramref name="fill"/>.</summary>
-        static T[] Fit<T>(T[] values, int count, T fill)
+        /// <summary>The mesh a tree is drawn with at this range, or null for a tree of a missing prototype.</summary>
+        Mesh? TreeMesh(TreeInstance tree, bool near)
         {
-            if (values.Length == count) return values;
-            var fitted = new T[count];
-            Array.Fill(fitted, fill);
-            Array.Copy(values, fitted, Math.Min(count, values.Length));
-            return fitted;
-        }
-
-        Mesh BuildTrees(List<TreeInstance> trees, bool near)
-        {
-            var positions = new List<Vector3>();
-            var normals = new List<Vector3>();
-            var colors = new List<Color>();
-            var indices = new List<int>();
-            foreach (TreeInstance tree in trees)
-            {
-                if (tree.Prototype < 0 || tree.Prototype >= _owner.TreePrototypes.Count) continue;
-                TreePrototype proto = _owner.TreePrototypes[tree.Prototype];
-                Mesh? src = near ? proto.NearMesh ?? proto.FarMesh : proto.FarMesh ?? proto.NearMesh;
-                if (src == null) continue;
-                Quaternion rot = MathUtil.Euler(0f, tree.RotationDegrees, 0f);
-                int start = positions.Count;
-                for (int i = 0; i < src.Positions.Length; i++)
-                {
-                    positions.Add(tree.Position + Vector3.Transform(src.Positions[i] * tree.Scale, rot));
-                    normals.Add(i < src.Normals.Length ? Vector3.Transform(src.Normals[i], rot) : Vector3.UnitY);
-                    colors.Add(i < src.Colors.Length ? src.Colors[i] : Color.White);
-                }
-                foreach (int idx in src.Indices) indices.Add(start + idx);
-            }
-            var mesh = new Mesh
-            {
-                Name = $"Trees {_cx},{_cz} {(near ? "near" : "far")}",
-                Positions = positions.ToArray(),
-                Normals = normals.ToArray(),
-                Colors = colors.ToArray(),
-                Uvs = new Vector2[positions.Count],
-                Indices = indices.ToArray(),
-            };
-            mesh.MarkChanged();
-            return mesh;
+            if (tree.Prototype < 0 || tree.Prototype >= _owner.TreePrototypes.Count) return null;
+            TreePrototype proto = _owner.TreePrototypes[tree.Prototype];
+            return near ? proto.NearMesh ?? proto.FarMesh : proto.FarMesh ?? proto.NearMesh;
         }
     }
 }
