@@ -160,7 +160,7 @@ public sealed unsafe partial class Renderer : IDisposable
     {
         _material.Maps[0].Color = ToRl(m.Color);
         _material.Maps[0].Texture = m.Texture != null ? _resources.GetTexture(m.Texture) : _white;
-        _shader.SetSurface(lit: !m.Unlit, fogged: !m.Unlit, m.DoubleSided, m.Emission, textured: m.Texture != null);
+        _material.Shader = _shader.SetSurface(lit: !m.Unlit, fogged: !m.Unlit, m.DoubleSided, m.Emission, textured: m.Texture != null);
         SetCulling(m.DoubleSided);
     }
 

@@ -13,11 +13,11 @@ public sealed unsafe partial class Renderer
         IReadOnlyList<LineRenderer> lines = RenderRegistry.Of(scene).LineRenderers;
         if (lines.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(_shader.Shader);
-        _shader.SetSurface(lit: false, fogged: true, doubleSided: true, EngineColor.Black);
+        Shader shader = _shader.SetSurface(lit: false, fogged: true, doubleSided: true, EngineColor.Black);
+        Raylib.BeginShaderMode(shader);
         _shader.SetIdentityModel();
-        int diffuse = _shader.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-        if (diffuse >= 0) Raylib.SetShaderValue(_shader.Shader, diffuse, Vector4.One, ShaderUniformDataType.Vec4);
+        int diffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (diffuse >= 0) Raylib.SetShaderValue(shader, diffuse, Vector4.One, ShaderUniformDataType.Vec4);
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Triangles);
         for (int l = 0; l < lines.Count; l++)
