@@ -10,7 +10,7 @@ namespace Skyridge.Tests;
 /// target and pulls there, clear of the slope; under the canopy it circles away spare height, then steers onto the
 /// target, widening its course or braking to match the glide, and leaves the flare to the player near the ground.
 /// </summary>
-sealed class Autopilot
+sealed partial class Autopilot
 {
     // ---- wingsuit ----
     /// <summary>Stick per radian of path-angle error toward a gate.</summary>
