@@ -66,7 +66,7 @@ public sealed class MenuUI : SharedManager<MenuUI>
         else game.Pause();
     }
 
-    /// <summary>Back to the play panel, unpaused (unless a pausing hint holds the game).</summary>
+    /// <summary>Back to the play panel, unpaused.</summary>
     public void changeStatePlayGame()
     {
         // The finished menus switches the panels and buttons for play here.

@@ -23,10 +23,10 @@ sealed class FlightTestWorld : IDisposable
         return this;
     }
 
-    /// <summary>Builds the window's whole world (with the given hints, none by default) and boots the first two frames, as <see cref="Boot"/> does.</summary>
-    public FlightTestWorld BootWhole(IReadOnlyList<HintData> hints = null)
+    /// <summary>Builds the window's whole world and boots the first two frames, as <see cref="Boot"/> does.</summary>
+    public FlightTestWorld BootWhole()
     {
-        Game.BuildWhole(hints);
+        Game.BuildWhole();
         Scene.Step(GameTestWorld.Frame);
         Scene.Step(GameTestWorld.Frame);
         PlayerScript.playerStateChanged += States.Add;
@@ -51,6 +51,16 @@ sealed class FlightTestWorld : IDisposable
             Scene.Step(GameTestWorld.Frame);
         }
         return done();
+    }
+
+    /// <summary>Builds the window's whole world with <paramref name="hints"/> and boots the first two frames, as <see cref="BootWhole"/> does.</summary>
+    public FlightTestWorld BootWholeWithHints(IReadOnlyList<HintData> hints)
+    {
+        Game.BuildWhole(hints);
+        Scene.Step(GameTestWorld.Frame);
+        Scene.Step(GameTestWorld.Frame);
+        PlayerScript.playerStateChanged += States.Add;
+        return this;
     }
 
     public void Dispose()

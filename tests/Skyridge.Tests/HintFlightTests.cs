@@ -14,7 +14,7 @@ public class HintFlightTests(ITestOutputHelper output)
     public void The_autopilot_flies_the_first_Learning_level_and_every_hint_shows_in_order_and_is_dismissed_and_the_pull_it_asks_for_lands_on_target()
     {
         IReadOnlyList<HintData> hints = HintContent.Load();
-        using var w = new FlightTestWorld().BootWhole(hints);
+        using var w = new FlightTestWorld().BootWholeWithHints(hints);
         Assert.Equal(new LevelId(0, 0, 0), GameManager.instance.currentLevel.LevelId);
         int[] firstFlight = Enumerable.Range(0, hints.Count).Where(i => hints[i].level == 0).ToArray();
         GamePlayUI ui = GamePlayUI.instance;
@@ -79,7 +79,7 @@ public class HintFlightTests(ITestOutputHelper output)
             hideParachuteButton = true,
             title = "Open the canopy",
         };
-        using var w = new FlightTestWorld().BootWhole([pull]);
+        using var w = new FlightTestWorld().BootWholeWithHints([pull]);
         w.Tap(Key.Space);
         Assert.False(GamePlayUI.instance.openParachuteButton.ActiveSelf);
         Assert.True(w.RunUntil(() => TutorialManager.instance.Hints.First().state == TutorialScript.State.Activated, 5f));
