@@ -54,16 +54,16 @@ public static class HintLayout
         // Placed for the window's shape by HintPanels.
         RectTransform panel = RectTransform.Create("Panel", rt.Transform);
         UiBuild.Picture(panel, PanelColor);
-        Line(panel, "Title", h.title, new(0f, -14f), 72f, 60f, UiBuild.Accent);
-        Text body = Line(panel, "Text", h.text, Vector2.Zero, 0f, 44f, Color.White);
+        Line(panel, "Title", h.title, new(0f, -14f), 66f, 56f, UiBuild.Accent);
+        Text body = Line(panel, "Text", h.text, Vector2.Zero, 0f, 40f, Color.White);
         // Between the heading and the prompt, as tall as the panel allows.
-        UIHelpers.SetupRectTransform(body.SceneObject, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), new(0f, -9f), Vector3.One, Vector3.Zero, new(-60f, -162f));
+        UIHelpers.SetupRectTransform(body.SceneObject, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), new(0f, -9f), Vector3.One, Vector3.Zero, new(-60f, -154f));
         body.Bold = false;
         body.HorizontalOverflow = HorizontalWrapMode.Wrap;
         body.Alignment = TextAnchor.UpperCenter;
-        Text prompt = Line(panel, "Prompt", h.prompt, Vector2.Zero, 52f, 42f, UiBuild.Accent);
+        Text prompt = Line(panel, "Prompt", h.prompt, Vector2.Zero, 46f, 38f, UiBuild.Accent);
         RectTransform promptRect = prompt.RectTransform;
-        UIHelpers.SetupRectTransform(promptRect.SceneObject, new(0f, 0f), new(1f, 0f), new(0.5f, 0f), new(0f, 16f), Vector3.One, Vector3.Zero, new(-60f, 52f));
+        UIHelpers.SetupRectTransform(promptRect.SceneObject, new(0f, 0f), new(1f, 0f), new(0.5f, 0f), new(0f, 16f), Vector3.One, Vector3.Zero, new(-60f, 46f));
         rt.SceneObject.SetActive(false);
         return hint;
     }
@@ -83,23 +83,24 @@ public static class HintLayout
 
 /// <summary>
 /// Places every hint's panel for the window's shape. Landscape: in flight across the upper middle, under the flight
-/// score and the level-score box; before the jump beside the level summary card, above the start prompt's band.
+/// score and the level-score box and above the parachute button in either bottom corner; before the jump beside the
+/// level summary card, above the start prompt's band.
 /// Portrait: in flight low in the window, above the stick and the parachute button and under the percent of the
 /// upright progress bar, clear of the bar at the left edge; before the jump above the start prompt's band, under the card.
 /// </summary>
 public sealed class HintPanels : Behaviour
 {
     /// <summary>Canvas units from the top of the window to the top of a panel in landscape.</summary>
-    public const float LandscapeTop = 310f;
+    public const float LandscapeTop = 300f;
     /// <summary>Canvas units from the bottom of the window to the bottom of a panel in portrait: in flight, and before the
     /// jump (above the start prompt's band, which holds the lower middle then).</summary>
-    public const float PortraitBottom = 380f, PortraitBottomBeforeTheJump = 680f;
+    public const float PortraitBottom = 500f, PortraitBottomBeforeTheJump = 680f;
 
     /// <summary>Margin of the level summary card from the window's corner, canvas units.</summary>
     public const float CardMargin = 50f;
 
     /// <summary>Height of a panel, canvas units, landscape and portrait (narrower, so its text takes more lines).</summary>
-    public const float LandscapeHeight = 330f, PortraitHeight = 440f;
+    public const float LandscapeHeight = 300f, PortraitHeight = 420f;
 
     bool? _portrait;
 
