@@ -56,7 +56,7 @@ sealed class FlightTestWorld : IDisposable
     /// <summary>Builds the window's whole world with <paramref name="hints"/> and boots the first two frames, as <see cref="BootWhole"/> does.</summary>
     public FlightTestWorld BootWholeWithHints(IReadOnlyList<HintData> hints)
     {
-        Game.BuildWhole(hints);
+        Game.BuildWholeWithHints(hints);
         Scene.Step(GameTestWorld.Frame);
         Scene.Step(GameTestWorld.Frame);
         PlayerScript.playerStateChanged += States.Add;

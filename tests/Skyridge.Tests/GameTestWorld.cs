@@ -49,12 +49,12 @@ sealed class GameTestWorld : IDisposable
         return this;
     }
 
-    /// <summary>Builds the window's whole world (landscape, colliders, volumes, balloons, managers) with the authored catalogue,
-    /// and the given hints (none by default, so a flight is not held still by them).</summary>
-    public GameTestWorld BuildWhole(IReadOnlyList<HintData> hints = null)
+    /// <summary>Builds the window's whole world (landscape, colliders, volumes, balloons, managers) with the authored catalogue.</summary>
+    public GameTestWorld BuildWhole()
     {
         Scene = new Scene();
-        GameWorld.Build(Scene, WorldParts.Whole with { Hints = hints ?? [] });
+        // Without the hints, which would hold a test's flight still (BuildWholeWithHints has them).
+        GameWorld.Build(Scene, WorldParts.Whole with { Hints = [] });
         return this;
     }
 
@@ -71,6 +71,14 @@ sealed class GameTestWorld : IDisposable
     {
         SkyridgeGame.ResetStatics();
         return Boot(levelsPerSpot);
+    }
+
+    /// <summary>Builds the window's whole world as <see cref="BuildWhole"/> does, with <paramref name="hints"/>.</summary>
+    public GameTestWorld BuildWholeWithHints(IReadOnlyList<HintData> hints)
+    {
+        Scene = new Scene();
+        GameWorld.Build(Scene, WorldParts.Whole with { Hints = hints });
+        return this;
     }
 
     public GameManager Game => GameManager.instance;

@@ -25,11 +25,11 @@ public sealed class WindowResultsTest
         string dll = Path.Combine(AppContext.BaseDirectory, "Skyridge.Desktop.dll");
         string dataDir = Path.Combine(Path.GetTempPath(), "skyridge-results-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        // A player who turned the hints off: the first level's hints would hold the flight still until a key is pressed.
-        new Skyridge.Engine.SaveFile(Path.Combine(dataDir, DatabaseManager.SaveFolderName, DatabaseManager.SettingsFileName), null).Save(SaveKeys.ShowHints, 2);
         try
         {
             using var display = new WindowDisplay();
+            // A player who turned the hints off: the first level's hints would hold the flight still until a key is pressed.
+            new Skyridge.Engine.SaveFile(Path.Combine(dataDir, DatabaseManager.SaveFolderName, DatabaseManager.SettingsFileName), null).Save(SaveKeys.ShowHints, 2);
             var psi = new ProcessStartInfo(WindowSmokeTest.DotnetHost(), [dll]) { WorkingDirectory = dataDir };
             psi.Environment["DISPLAY"] = display.Name;
             psi.Environment["SKYRIDGE_DATA_DIR"] = dataDir;
