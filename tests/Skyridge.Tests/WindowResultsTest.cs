@@ -27,9 +27,9 @@ public sealed class WindowResultsTest
         Directory.CreateDirectory(dataDir);
         try
         {
-            using var display = new WindowDisplay();
             // A player who turned the hints off: the first level's hints would hold the flight still until a key is pressed.
             new Skyridge.Engine.SaveFile(Path.Combine(dataDir, DatabaseManager.SaveFolderName, DatabaseManager.SettingsFileName), null).Save(SaveKeys.ShowHints, 2);
+            using var display = new WindowDisplay();
             var psi = new ProcessStartInfo(WindowSmokeTest.DotnetHost(), [dll]) { WorkingDirectory = dataDir };
             psi.Environment["DISPLAY"] = display.Name;
             psi.Environment["SKYRIDGE_DATA_DIR"] = dataDir;
