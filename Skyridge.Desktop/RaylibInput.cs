@@ -27,12 +27,16 @@ public sealed class RaylibInput
                 Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             _state.GamepadSouth = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
             _state.GamepadStart = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
+            _state.GamepadDpadUp = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp);
+            _state.GamepadDpadDown = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown);
         }
         else
         {
             _state.GamepadLeftStick = Vector2.Zero;
             _state.GamepadSouth = false;
             _state.GamepadStart = false;
+            _state.GamepadDpadUp = false;
+            _state.GamepadDpadDown = false;
         }
 
         _state.MousePosition = Raylib.GetMousePosition();

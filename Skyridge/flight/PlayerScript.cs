@@ -133,7 +133,8 @@ public partial class PlayerScript : Behaviour, IAnimationEventReceiver
 
     protected override void Update()
     {
-        bool pressed = Input.GetKeyDown(Key.Space) || Input.GetButtonDown("JumpOrParachute");
+        // With a menu panel open the jump key belongs to the menu: no hidden start, no parachute pulled while paused.
+        bool pressed = MenuUI.TakesFlightInput && (Input.GetKeyDown(Key.Space) || Input.GetButtonDown("JumpOrParachute"));
         if (playerState == PlayerState.Flying && BodyAlive(flyingRigidBody))
         {
             lastFrameVelocity = flyingRigidBody.Velocity;

@@ -16,6 +16,18 @@ public static class UIHelpers
             Log.Error("UIHelpers: uiElement is null");
             return;
         }
+        RectTransform real = uiElement.GetComponent<RectTransform>();
+        if (real != null)
+        {
+            real.AnchorMin = anchorMin;
+            real.AnchorMax = anchorMax;
+            real.Pivot = pivot;
+            real.AnchoredPosition = anchoredPosition;
+            uiElement.Transform.LocalScale = scale;
+            uiElement.Transform.LocalRotation = MathUtil.Euler(rotation);
+            real.SizeDelta = size;
+            return;
+        }
         IRectLayout rt = uiElement.GetComponent<IRectLayout>();
         if (rt == null)
         {

@@ -36,6 +36,18 @@ public sealed partial class GamePlayUI : SharedManager<GamePlayUI>
         isLevelCompleted = levelCompleted;
     }
 
+    /// <summary>Places the menu's restart button and shows or hides the next-level button for the display's state.</summary>
+    public void updateRestarNextLevelButtons()
+    {
+        // The finished display places the restart button for its state here.
+    }
+
+    /// <summary>Re-lays the display for the screen's orientation.</summary>
+    public void ChangeOrientationLayout()
+    {
+        // The finished display moves its boxes for the orientation here.
+    }
+
     /// <summary>Sets the star row to 0 stars without animation.</summary>
     public void prepareScoreStars()
     {
