@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Numerics;
+using Skyridge.Engine;
+
+namespace Skyridge.Tests;
+
+/// <summary>
+/// The real program on an X display: Escape shows the pause menu (its card read back from the screen's pixels),
+/// Escape again returns to play, and the pause menu's Quit, reached with the arrow keys and pressed with Enter,
+/// ends the program cleanly.
+/// </summary>
+public sealed class MenuWindowTest
+{
+    static readonly TimeSpan StartWait = TimeSpan.FromSeconds(90);
+    static readonly TimeSpan KeyWait = TimeSpan.FromSeconds(20);
+    const int W = 1280, H = 720;
+
+    [WindowFact]
+    public void Escape_shows_the_pause_menu_and_returns_to_play_and_quit_ends_the_program_cleanly()
+    {
+        string xdotool = WindowDisplay.FindOnPath("xdotool");
+        if (xdotool == null)
+        {
+            Assert.False(WindowDisplay.Required, "xdotool is not installed, and the window test is required");
+            return;
+        }
+        string dll = Path.Combine(AppContext.BaseDirectory, "Skyridge.Desktop.dll");
+        Assert.True(File.Exists(dll), $"the desktop program was not built beside the tests: {dll}");
+        string dataDir = Path.Combine(Path.GetTempPath(), "skyridge-menu-window-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            using var display = new WindowDisplay();
+            var psi = new ProcessStartInfo(WindowProgram.DotnetHost(), [dll]) { WorkingDirectory = dataDir };
+            psi.Environment["DISPLAY"] = display.Name;
+            psi.Environment["SKYRIDGE_DATA_DIR"] = dataDir;
+            using var app = new WatchedProcess(psi);
+            Assert.True(app.WaitForLine("frames drawn", StartWait) != null, "the program drew no frames; output:\n" + app.Output);
+
+            void Key(string key) => WindowProgram.PressKey(xdotool, display.Name, key);
+            void Expect(string line)
+            {
+                Assert.True(app.WaitForLine(line, KeyWait) != null, $"no \"{line}\"; output:\n" + app.Output);
+            }
+            double CardShare()
+            {
+                Key("F12");
+                string saved = app.WaitForLine("Screenshot saved: ", KeyWait);
+                Assert.True(saved != null, "F12 saved no screenshot; output:\n" + app.Output);
+                string path = saved[(saved.IndexOf("Screenshot saved: ", StringComparison.Ordinal) + "Screenshot saved: ".Length)..].Trim();
+                return ShareOfCardColour(path);
+            }
+
+            Key("Escape");
+            Expect("MenuUI ChangeState from Play to PauseMainMenu");
+            double open = CardShare();
+            Assert.True(open > 0.3, $"the pause menu's card covers {open:P0} of its place");
+
+            Key("Escape");
+            Expect("MenuUI ChangeState from PauseMainMenu to Play");
+            double closed = CardShare();
+            Assert.True(closed < 0.01, $"the card's colour still covers {closed:P0} of its place after Escape");
+
+            // Continue, Help, Credits, Shop, then Quit.
+            Key("Escape");
+            Expect("MenuUI ChangeState from Play to PauseMainMenu");
+            for (int i = 0; i < 4; i++) Key("Down");
+            Key("Return");
+            Assert.True(app.Process.WaitForExit(10000), "Quit did not end the program within 10 s; output:\n" + app.Output);
+            app.Process.WaitForExit();
+            Assert.True(app.Process.ExitCode == 0, $"exit code {app.Process.ExitCode}; output:\n" + app.Output);
+            string log = File.ReadAllText(Path.Combine(dataDir, "skyridge.log"));
+            Assert.Contains("MenuUI: quit from the menu", log);
+            Assert.Contains("Window: quitting", log);
+            Assert.Contains("Window: closed", log);
+            Assert.DoesNotContain("[Error]", log);
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>The share of the pause card's place on a 1280 x 720 screenshot that has the card's colour.</summary>
+    static double ShareOfCardColour(string path)
+    {
+        var (width, height, pixels) = WindowTestPng.Read(path);
+        Assert.Equal((W, H), (width, height));
+        float k = H / Canvas.ReferenceShortSide;
+        Vector2 size = MenuLayout.PauseCardSize * k;
+        int x0 = (int)MathF.Ceiling(W / 2f - size.X / 2f), x1 = (int)(W / 2f + size.X / 2f);
+        int y0 = (int)MathF.Ceiling(H / 2f - size.Y / 2f), y1 = (int)(H / 2f + size.Y / 2f);
+        Color card = MenuLayout.CardColor;
+        int r = (int)MathF.Round(card.r * 255f), g = (int)MathF.Round(card.g * 255f), b = (int)MathF.Round(card.b * 255f);
+        int match = 0, all = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                uint p = pixels[y * width + x];
+                all++;
+                if (Math.Abs((int)(p >> 24) - r) <= 2 && Math.Abs((int)((p >> 16) & 255) - g) <= 2 && Math.Abs((int)((p >> 8) & 255) - b) <= 2)
+                    match++;
+            }
+        return match / (double)all;
+    }
+}
