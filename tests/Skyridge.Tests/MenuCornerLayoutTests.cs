@@ -26,20 +26,6 @@ public class MenuCornerLayoutTests
         _ => m.ButtonRestart,
     };
 
-    static void Open(MenuUI m, State state)
-    {
-        switch (state)
-        {
-            case State.Play: m.changeStatePlayGame(); break;
-            case State.PauseMainMenu: m.ChangeStatePauseMainMenu(); break;
-            case State.Maps: m.ChangeStateMaps(); break;
-            case State.Settings: m.ChangeStateSettings(); break;
-            case State.HelpMenu: m.ChangeStateHelpMenu(); break;
-            case State.Credits: m.ChangeStateCreditsMenu(); break;
-            default: m.ChangeStateShopMenu(); break;
-        }
-    }
-
     static void AssertPlaced(SceneObject button, float cx, float cy, float x, float y)
     {
         RectTransform rt = button.GetComponent<RectTransform>();
@@ -58,7 +44,7 @@ public class MenuCornerLayoutTests
         w.Boot(Counts);
         MenuUI m = MenuUI.instance;
         m.ChangeStateHelpMenu(); // every state starts from elsewhere, so the layout runs
-        Open(m, state);
+        MenuStateTests.Open(m, state);
         AssertPlaced(Corner(m, name), cx, cy, x, y);
         Assert.True(Corner(m, name).ActiveSelf);
 
@@ -111,7 +97,7 @@ public class MenuCornerLayoutTests
             MenuUI m = MenuUI.instance;
             foreach (State state in new[] { State.Play, State.PauseMainMenu })
             {
-                Open(m, state);
+                MenuStateTests.Open(m, state);
                 var rects = new[] { m.ButtonSettings, m.ButtonMaps, m.ButtonRestart, m.ButtonHome, m.ButtonContinueGame }
                     .Where(b => b.ActiveSelf).Select(b => UiRect.Bounds(b.GetComponent<RectTransform>().GetScreenCorners())).ToArray();
                 foreach (UiRect r in rects)

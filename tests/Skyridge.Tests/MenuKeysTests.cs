@@ -25,20 +25,6 @@ public class MenuKeysTests
         w.Scene.Step(GameTestWorld.Frame);
     }
 
-    static void Open(MenuUI m, State state)
-    {
-        switch (state)
-        {
-            case State.Play: break;
-            case State.PauseMainMenu: m.ChangeStatePauseMainMenu(); break;
-            case State.Maps: m.ChangeStateMaps(); break;
-            case State.Settings: m.ChangeStateSettings(); break;
-            case State.HelpMenu: m.ChangeStateHelpMenu(); break;
-            case State.Credits: m.ChangeStateCreditsMenu(); break;
-            default: m.ChangeStateShopMenu(); break;
-        }
-    }
-
     [Theory]
     [InlineData(State.Play, GameManager.GameState.Prepared, State.PauseMainMenu, false)]
     [InlineData(State.Play, GameManager.GameState.Playing, State.PauseMainMenu, true)]
@@ -57,7 +43,7 @@ public class MenuKeysTests
         w.Boot(Counts);
         MenuUI m = MenuUI.instance;
         w.Game.gameState = game;
-        Open(m, from);
+        MenuStateTests.Open(m, from);
         Tap(w, MenuUI.PauseInput);
         Assert.Equal(to, m.menuState);
         Assert.Equal(paused, w.Game.isPaused);
@@ -73,7 +59,7 @@ public class MenuKeysTests
         using var w = new GameTestWorld();
         w.Boot(Counts);
         MenuUI m = MenuUI.instance;
-        Open(m, panel);
+        MenuStateTests.Open(m, panel);
         TapKey(w, Key.Space);
         Tap(w, "JumpOrParachute");
         Assert.Equal(PlayerScript.PlayerState.Prepared, w.Game.playerScript.playerState);

@@ -186,6 +186,9 @@ public class MenuStateTests
 
     // ---- helpers ----
 
+    /// <summary>Opens a state through its own handler.</summary>
+    internal static void Open(MenuUI m, State state) => Handlers[HandlerOf[state]](m);
+
     internal static void SetGame(GameTestWorld w, Game game)
     {
         GameManager gm = w.Game;
