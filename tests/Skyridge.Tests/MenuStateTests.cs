@@ -24,9 +24,13 @@ public class MenuStateTests
 
     static readonly Dictionary<State, string> HandlerOf = new()
     {
-        [State.Play] = "changeStatePlayGame", [State.Maps] = "ChangeStateMaps", [State.Settings] = "ChangeStateSettings",
-        [State.HelpMenu] = "ChangeStateHelpMenu", [State.PauseMainMenu] = "ChangeStatePauseMainMenu",
-        [State.Credits] = "ChangeStateCreditsMenu", [State.ShopMenu] = "ChangeStateShopMenu",
+        [State.Play] = "changeStatePlayGame",
+        [State.Maps] = "ChangeStateMaps",
+        [State.Settings] = "ChangeStateSettings",
+        [State.HelpMenu] = "ChangeStateHelpMenu",
+        [State.PauseMainMenu] = "ChangeStatePauseMainMenu",
+        [State.Credits] = "ChangeStateCreditsMenu",
+        [State.ShopMenu] = "ChangeStateShopMenu",
     };
 
     const string PlayButtons = "Home Maps Settings Restart";

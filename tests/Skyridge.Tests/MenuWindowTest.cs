@@ -61,7 +61,8 @@ public sealed class MenuWindowTest
             double closed = CardShare();
             Assert.True(closed < 0.01, $"the card's colour still covers {closed:P0} of its place after Escape");
 
-            // Continue, Help, Credits, Shop, then Quit.
+            // Continue, Help, Credits, Shop, then Quit; the pointer rests in a corner, away from every button.
+            WindowProgram.Run(xdotool, display.Name, "mousemove", "5", "5");
             Key("Escape");
             Expect("MenuUI ChangeState from Play to PauseMainMenu");
             for (int i = 0; i < 4; i++) Key("Down");
