@@ -46,8 +46,10 @@ public sealed partial class MenuUI
         }
         else
         {
-            FollowPointer();
-            if (menuState != MenuState.Play) NavigateByKeys();
+            Transform owner = KeysOwner();
+            bool byKeys = menuState != MenuState.Play && owner == null;
+            FollowPointer(byKeys, owner);
+            if (byKeys) NavigateByKeys();
         }
         PlaceFocusRing();
     }
@@ -133,25 +135,49 @@ public sealed partial class MenuUI
         return -1;
     }
 
-    /// <summary>A pointer that moved onto a menu button focuses it; in Play the focus follows the pointer alone.</summary>
-    void FollowPointer()
+    /// <summary>
+    /// A pointer that moved onto a menu button focuses it. Without key focus (in Play, or over content that takes the
+    /// keys itself) the focus follows the pointer alone, and that content's own buttons are left to it.
+    /// </summary>
+    void FollowPointer(bool byKeys, Transform owner)
     {
         if (!Input.PointerPresent)
         {
-            if (menuState == MenuState.Play) focusedButton = null;
+            if (!byKeys) focusedButton = null;
             return;
         }
         Vector2 p = Input.PointerPosition;
-        if (_pointerSeen && p == _lastPointer) return;
+        if (_pointerSeen && p == _lastPointer)
+        {
+            if (!byKeys && focusedButton != null && IsUnder(focusedButton.Transform, owner)) focusedButton = null;
+            return;
+        }
         _pointerSeen = true;
         _lastPointer = p;
         Button hovered = MenuButtonAt(p);
+        if (hovered != null && IsUnder(hovered.Transform, owner)) hovered = null;
         if (hovered != null)
         {
             focusedButton = hovered;
             _focusToFirst = false;
         }
-        else if (menuState == MenuState.Play) focusedButton = null;
+        else if (!byKeys) focusedButton = null;
+    }
+
+    /// <summary>The shown panel's content that takes the arrows and Enter itself, or null.</summary>
+    Transform KeysOwner()
+    {
+        if (menuState == MenuState.Play) return null;
+        SceneObject panel = Groups[(int)menuState];
+        return panel?.GetComponentInChildren<IMenuKeysOwner>() is Component c && c.IsActiveAndEnabled ? c.Transform : null;
+    }
+
+    static bool IsUnder(Transform t, Transform ancestor)
+    {
+        if (ancestor == null) return false;
+        for (; t != null; t = t.Parent)
+            if (t == ancestor) return true;
+        return false;
     }
 
     /// <summary>The menu's button under a screen pixel, or null (a button of another canvas does not count).</summary>

@@ -139,6 +139,44 @@ public class MenuKeysTests
         Assert.Equal(State.Play, m.menuState);
     }
 
+    /// <summary>Panel content with its own keyboard focus, as the settings rows and the map browser have.</summary>
+    sealed class OwnKeys : Behaviour, IMenuKeysOwner
+    {
+        public int downs;
+
+        protected override void Update()
+        {
+            if (Input.GetButtonDown(MenuUI.MenuDownInput)) downs++;
+        }
+    }
+
+    [Fact]
+    public void Content_that_takes_the_keys_itself_gets_them_alone_and_keeps_its_buttons_from_the_pointer_focus()
+    {
+        using var w = new GameTestWorld();
+        w.Boot(Counts);
+        MenuUI m = MenuUI.instance;
+        RectTransform row = RectTransform.Create("Row", m.settingsContent.Transform);
+        row.SizeDelta = new Vector2(600, 80);
+        row.SceneObject.AddComponent<Image>();
+        row.SceneObject.AddComponent<Button>();
+        OwnKeys content = m.settingsContent.SceneObject.AddComponent<OwnKeys>();
+        m.ChangeStateSettings();
+        Assert.False(m.settingsPlaceholder.ActiveSelf);
+        Tap(w, MenuUI.MenuDownInput);
+        Tap(w, MenuUI.SubmitInput);
+        Assert.Equal(1, content.downs);
+        Assert.Null(m.focusedButton);
+        Assert.Equal(State.Settings, m.menuState);
+
+        w.Scene.Input.PointerPosition = ScreenCentre(row.SceneObject);
+        w.Scene.Step(GameTestWorld.Frame);
+        Assert.Null(m.focusedButton);
+        w.Scene.Input.PointerPosition = ScreenCentre(m.ButtonContinueGame);
+        w.Scene.Step(GameTestWorld.Frame);
+        Assert.Same(m.ButtonContinueGame.GetComponent<Button>(), m.focusedButton);
+    }
+
     static Vector2 ScreenCentre(SceneObject button) => UiRect.Bounds(button.GetComponent<RectTransform>().GetScreenCorners()).Center;
 
     [Fact]

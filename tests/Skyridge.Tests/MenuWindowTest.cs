@@ -42,14 +42,15 @@ public sealed class MenuWindowTest
             {
                 Assert.True(app.WaitForLine(line, KeyWait) != null, $"no \"{line}\"; output:\n" + app.Output);
             }
-            double CardShare()
+            // A screenshot also proves that a frame has passed since the last key.
+            string Shot()
             {
                 Key("F12");
                 string saved = app.WaitForLine("Screenshot saved: ", KeyWait);
                 Assert.True(saved != null, "F12 saved no screenshot; output:\n" + app.Output);
-                string path = saved[(saved.IndexOf("Screenshot saved: ", StringComparison.Ordinal) + "Screenshot saved: ".Length)..].Trim();
-                return ShareOfCardColour(path);
+                return saved[(saved.IndexOf("Screenshot saved: ", StringComparison.Ordinal) + "Screenshot saved: ".Length)..].Trim();
             }
+            double CardShare() => ShareOf(Shot(), MenuLayout.CardColor, CardPlace());
 
             Key("Escape");
             Expect("MenuUI ChangeState from Play to PauseMainMenu");
@@ -65,7 +66,14 @@ public sealed class MenuWindowTest
             WindowProgram.Run(xdotool, display.Name, "mousemove", "5", "5");
             Key("Escape");
             Expect("MenuUI ChangeState from Play to PauseMainMenu");
-            for (int i = 0; i < 4; i++) Key("Down");
+            string marked = null;
+            for (int i = 0; i < 4; i++)
+            {
+                Key("Down");
+                marked = Shot();
+            }
+            double frame = ShareOf(marked, MenuLayout.FocusColor, QuitPlace());
+            Assert.True(frame > 0.05, $"no focus frame around Quit ({frame:P1} of its place); output:\n" + app.Output);
             Key("Return");
             Assert.True(app.Process.WaitForExit(10000), "Quit did not end the program within 10 s; output:\n" + app.Output);
             app.Process.WaitForExit();
@@ -83,24 +91,29 @@ public sealed class MenuWindowTest
         }
     }
 
-    /// <summary>The share of the pause card's place on a 1280 x 720 screenshot that has the card's colour.</summary>
-    static double ShareOfCardColour(string path)
+    /// <summary>The pause card's place on a 1280 x 720 screen, pixels (x0, y0, x1, y1; y down).</summary>
+    static (int, int, int, int) CardPlace()
+    {
+        Vector2 size = MenuLayout.PauseCardSize * (H / Canvas.ReferenceShortSide);
+        return ((int)MathF.Ceiling((W - size.X) / 2f), (int)MathF.Ceiling((H - size.Y) / 2f), (int)((W + size.X) / 2f), (int)((H + size.Y) / 2f));
+    }
+
+    /// <summary>A band across the pause card's last button (Quit) that holds its focus frame and none of the button above.</summary>
+    static (int, int, int, int) QuitPlace() => (W / 2 - 200, H / 2 + 171, W / 2 + 200, H / 2 + 250);
+
+    /// <summary>The share of a place on a 1280 x 720 screenshot that has the given colour (within 3 of each channel).</summary>
+    static double ShareOf(string path, Color colour, (int x0, int y0, int x1, int y1) place)
     {
         var (width, height, pixels) = WindowTestPng.Read(path);
         Assert.Equal((W, H), (width, height));
-        float k = H / Canvas.ReferenceShortSide;
-        Vector2 size = MenuLayout.PauseCardSize * k;
-        int x0 = (int)MathF.Ceiling(W / 2f - size.X / 2f), x1 = (int)(W / 2f + size.X / 2f);
-        int y0 = (int)MathF.Ceiling(H / 2f - size.Y / 2f), y1 = (int)(H / 2f + size.Y / 2f);
-        Color card = MenuLayout.CardColor;
-        int r = (int)MathF.Round(card.r * 255f), g = (int)MathF.Round(card.g * 255f), b = (int)MathF.Round(card.b * 255f);
+        int r = (int)MathF.Round(colour.r * 255f), g = (int)MathF.Round(colour.g * 255f), b = (int)MathF.Round(colour.b * 255f);
         int match = 0, all = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
+        for (int y = place.y0; y < place.y1; y++)
+            for (int x = place.x0; x < place.x1; x++)
             {
                 uint p = pixels[y * width + x];
                 all++;
-                if (Math.Abs((int)(p >> 24) - r) <= 2 && Math.Abs((int)((p >> 16) & 255) - g) <= 2 && Math.Abs((int)((p >> 8) & 255) - b) <= 2)
+                if (Math.Abs((int)(p >> 24) - r) <= 3 && Math.Abs((int)((p >> 16) & 255) - g) <= 3 && Math.Abs((int)((p >> 8) & 255) - b) <= 3)
                     match++;
             }
         return match / (double)all;

@@ -19,7 +19,7 @@ public static partial class MenuLayout
     /// <summary>The pause menu's card: its size, centred on the screen (canvas units).</summary>
     public static readonly Vector2 PauseCardSize = new(760f, 820f);
     /// <summary>What the other panels' cards leave free around them (canvas units, both sides together).</summary>
-    public static readonly Vector2 SideCardInset = new(560f, 280f);
+    public static readonly Vector2 SideCardInset = new(560f, 80f);
 
     /// <summary>Dims the world behind a panel.</summary>
     public static readonly Color BackdropColor = new(0.01f, 0.02f, 0.04f, 0.62f);
@@ -121,7 +121,8 @@ public static partial class MenuLayout
     {
         RectTransform card = SideCard(panels, "Settings", "Settings", out SceneObject panel);
         menu.settingsContent = Stretch(card.Transform, "SettingsContent", Vector2.Zero);
-        menu.settingsContent.SizeDelta = new Vector2(-80f, -180f);
+        // Below the title, 840 units tall on a 1080-unit screen: room for ten rows of 82.
+        menu.settingsContent.SizeDelta = new Vector2(-80f, -160f);
         menu.settingsContent.AnchoredPosition = new Vector2(0f, -70f);
         menu.settingsPlaceholder = Label(Element(card.Transform, "Empty", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(900f, 120f)),
             MenuTexts.NoSettings, 36f, TextAnchor.MiddleCenter, Color.White).SceneObject;

@@ -9,7 +9,8 @@ public static class MenuTexts
         "Arrows or WASD: steer\n" +
         "Space: jump, then open the parachute\n" +
         "P or Escape: open this menu; again to go back to the flight\n" +
-        "In a menu: Up and Down, or Tab (Shift+Tab back), move between the buttons; Enter presses the marked one\n" +
+        "Up and Down, or Tab and Shift+Tab: move between the buttons of a menu\n" +
+        "Enter: press the marked button\n" +
         "F12: screenshot\n" +
         "\n<b>Mouse</b>\n" +
         "Click a button; the one under the pointer is marked\n" +
@@ -17,7 +18,8 @@ public static class MenuTexts
         "Left stick: steer\n" +
         "South button (A / cross): jump, then open the parachute\n" +
         "Start: open this menu; again to go back to the flight\n" +
-        "In a menu: the d-pad's up and down move between the buttons; south presses the marked one\n";
+        "D-pad up and down: move between the buttons of a menu\n" +
+        "South button, in a menu: press the marked button\n";
 
     /// <summary>The credits panel: the project and what it is built with.</summary>
     public const string Credits =
