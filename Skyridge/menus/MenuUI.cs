@@ -42,9 +42,6 @@ public sealed partial class MenuUI : SharedManager<MenuUI>
     /// </summary>
     public Func<bool> pausingHintShown;
 
-    /// <summary>Whether the flight may take its keys and its start now: the menu is in Play (or there is no menu).</summary>
-    public static bool TakesFlightInput => instance == null || instance.menuState == MenuState.Play;
-
     protected override void OnAwake()
     {
         // A scene that authored no panels gets the standard layout.

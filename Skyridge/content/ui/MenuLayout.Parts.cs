@@ -7,51 +7,34 @@ namespace Skyridge;
 public static partial class MenuLayout
 {
     /// <summary>An element whose anchors are one point, placed by its pivot.</summary>
-    static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        RectTransform rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.Pivot = pivot;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        UiBuild.Place(parent, name, anchor, anchor, pivot, position, size);
 
     /// <summary>An element that spans its parent, grown (or shrunk, when negative) by <paramref name="sizeDelta"/>.</summary>
-    static RectTransform Stretch(Transform parent, string name, Vector2 sizeDelta)
-    {
-        RectTransform rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = sizeDelta;
-        rt.AnchoredPosition = Vector2.Zero;
-        return rt;
-    }
+    static RectTransform Stretch(Transform parent, string name, Vector2 sizeDelta) =>
+        UiBuild.Place(parent, name, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, sizeDelta);
 
     /// <summary>A full-screen panel that dims the world and catches the pointer.</summary>
     static RectTransform Backdrop(Transform parent, string name)
     {
         RectTransform panel = Stretch(parent, name, Vector2.Zero);
-        panel.SceneObject.AddComponent<Image>().Color = BackdropColor;
+        UiBuild.Picture(panel, BackdropColor, pointerTarget: true);
         return panel;
     }
 
     /// <summary>Gives an element the cards' solid colour.</summary>
     static RectTransform Card(RectTransform rt)
     {
-        rt.SceneObject.AddComponent<Image>().Color = CardColor;
+        UiBuild.Picture(rt, CardColor, pointerTarget: true);
         return rt;
     }
 
-    /// <summary>A text label filling <paramref name="rt"/>.</summary>
+    /// <summary>A shadowed text in the house look filling <paramref name="rt"/>, wrapped at its width.</summary>
     static Text Label(RectTransform rt, string content, float size, TextAnchor alignment, Color color, bool bold = false)
     {
-        Text t = rt.SceneObject.AddComponent<Text>();
-        t.Content = content;
-        t.FontSize = size;
-        t.Alignment = alignment;
+        Text t = UiBuild.Label(rt, content, size, alignment, bold);
         t.Color = color;
-        t.Bold = bold;
+        t.HorizontalOverflow = HorizontalWrapMode.Wrap;
         return t;
     }
 
@@ -64,14 +47,12 @@ public static partial class MenuLayout
         Vector2 size, float fontSize, Action click, MenuUI menu)
     {
         RectTransform rt = Element(parent, name, anchor, pivot, position, size);
-        rt.SceneObject.AddComponent<Image>().Color = ButtonEdgeColor;
+        UiBuild.Picture(rt, ButtonEdgeColor, pointerTarget: true);
         Button button = rt.SceneObject.AddComponent<Button>();
         button.OnClick.AddListener(menu.PlayClickSound);
         button.OnClick.AddListener(click);
         RectTransform face = Stretch(rt.Transform, "Face", new Vector2(-2f * ButtonEdge));
-        Image faceImage = face.SceneObject.AddComponent<Image>();
-        faceImage.Color = ButtonFaceColor;
-        faceImage.RaycastTarget = false;
+        UiBuild.Picture(face, ButtonFaceColor);
         Label(Stretch(face.Transform, "Label", new Vector2(-16f)), label, fontSize, TextAnchor.MiddleCenter, Color.White, bold: true);
         return rt.SceneObject;
     }
@@ -82,15 +63,7 @@ public static partial class MenuLayout
         RectTransform ring = Element(root, "FocusRing", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100f));
         void Bar(string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size)
         {
-            RectTransform bar = RectTransform.Create(name, ring.Transform);
-            bar.AnchorMin = anchorMin;
-            bar.AnchorMax = anchorMax;
-            bar.Pivot = pivot;
-            bar.SizeDelta = size;
-            bar.AnchoredPosition = Vector2.Zero;
-            Image image = bar.SceneObject.AddComponent<Image>();
-            image.Color = FocusColor;
-            image.RaycastTarget = false;
+            UiBuild.Picture(UiBuild.Place(ring.Transform, name, anchorMin, anchorMax, pivot, Vector2.Zero, size), FocusColor);
         }
         Bar("Left", new(0, 0), new(0, 1), new(0, 0.5f), new(FocusThickness, 0));
         Bar("Right", new(1, 0), new(1, 1), new(1, 0.5f), new(FocusThickness, 0));

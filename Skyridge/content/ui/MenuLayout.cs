@@ -27,9 +27,9 @@ public static partial class MenuLayout
     public static readonly Color CardColor = new(18f / 255f, 28f / 255f, 42f / 255f);
     /// <summary>A button's face, its edge, and the focus frame.</summary>
     public static readonly Color ButtonFaceColor = new(10f / 255f, 15f / 255f, 22f / 255f, 0.92f),
-        ButtonEdgeColor = new(96f / 255f, 122f / 255f, 158f / 255f), FocusColor = new(1f, 0.78f, 0.2f);
+        ButtonEdgeColor = new(96f / 255f, 122f / 255f, 158f / 255f), FocusColor = UiBuild.Accent;
     /// <summary>Help line's backing and text colour.</summary>
-    public static readonly Color HelpBackColor = new(0f, 0f, 0f, 0.55f), HelpTextColor = new(1f, 0.93f, 0.55f);
+    public static readonly Color HelpBackColor = UiBuild.Panel, HelpTextColor = UiBuild.Accent;
 
     const float ButtonEdge = 4f, FocusThickness = 6f;
 
@@ -72,10 +72,8 @@ public static partial class MenuLayout
     {
         // No backdrop: the flight shows through and takes the pointer.
         RectTransform panel = Stretch(panels, "Play", Vector2.Zero);
-        RectTransform line = Element(panel.Transform, "HelpLine", new(0.5f, 0.7f), new(0.5f, 0.5f), Vector2.Zero, new(1200f, 84f));
-        Image back = line.SceneObject.AddComponent<Image>();
-        back.Color = HelpBackColor;
-        back.RaycastTarget = false;
+        RectTransform line = Element(panel.Transform, "HelpLine", new(0.5f, 0.62f), new(0.5f, 0.5f), Vector2.Zero, new(1200f, 84f));
+        UiBuild.Picture(line, HelpBackColor);
         menu.helpPlayerText = Label(line, "", 44f, TextAnchor.MiddleCenter, HelpTextColor, bold: true);
         line.SceneObject.SetActive(false);
         return panel.SceneObject;
