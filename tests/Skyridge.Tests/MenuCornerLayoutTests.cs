@@ -86,6 +86,22 @@ public class MenuCornerLayoutTests
     }
 
     [Fact]
+    public void Back_in_play_after_a_completed_flight_the_display_places_restart_after_the_menu_did()
+    {
+        using var w = new GameTestWorld();
+        w.Boot(Counts);
+        MenuUI m = MenuUI.instance;
+        w.Game.gameState = GameManager.GameState.Playing;
+        w.Game.PlayerLandedAndStopped();
+        m.ChangeStatePauseMainMenu();
+        AssertPlaced(m.ButtonRestart, 1, 0, -50, 350);
+        m.changeStatePlayGame();
+        RectTransform rt = m.ButtonRestart.GetComponent<RectTransform>();
+        Assert.Equal((Vector2.Zero, new Vector2(50, 50)), (rt.AnchorMin, rt.AnchoredPosition));
+        Assert.Equal(new Vector3(1.25f, 1.25f, 0f), m.ButtonRestart.Transform.LocalScale);
+    }
+
+    [Fact]
     public void The_corner_buttons_sit_inside_a_landscape_and_a_portrait_screen_without_overlapping()
     {
         foreach ((int width, int height) in new[] { (1280, 720), (640, 360), (1024, 768), (720, 1280) })
