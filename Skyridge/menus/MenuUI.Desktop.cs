@@ -20,6 +20,8 @@ public sealed partial class MenuUI
     public RectTransform focusRing;
     /// <summary>The pause menu's button that ends the program.</summary>
     public SceneObject ButtonQuit;
+    /// <summary>The pause menu's card, narrowed in a narrow window so that the corner buttons stay beside it.</summary>
+    public RectTransform pauseCard;
     /// <summary>The pause menu's title: "Paused" over a paused flight, else the game's name.</summary>
     public Text pauseTitleText;
     /// <summary>Where the settings panel's rows go.</summary>
@@ -51,7 +53,17 @@ public sealed partial class MenuUI
             FollowPointer(byKeys, owner);
             if (byKeys) NavigateByKeys();
         }
+        if (menuState == MenuState.PauseMainMenu) FitPauseCard();
         PlaceFocusRing();
+    }
+
+    /// <summary>The card keeps its width where it fits between the corner columns, and narrows (to a minimum) where not.</summary>
+    void FitPauseCard()
+    {
+        RectTransform canvas = pauseCard?.ParentRect;
+        if (canvas == null) return;
+        float width = Math.Clamp(canvas.Width - 2f * MenuLayout.CornerColumnWidth, MenuLayout.PauseCardMinWidth, MenuLayout.PauseCardSize.X);
+        if (pauseCard.SizeDelta.X != width) pauseCard.SizeDelta = new Vector2(width, MenuLayout.PauseCardSize.Y);
     }
 
     /// <summary>Ends the program through the same path as closing the window.</summary>
@@ -103,6 +115,7 @@ public sealed partial class MenuUI
             pauseTitleText.Content = GameManager.instance != null && GameManager.instance.isPaused ? "Paused" : MenuLayout.GameName;
         settingsPlaceholder?.SetActive(settingsContent == null || settingsContent.Transform.ChildCount == 0);
         mapsPlaceholder?.SetActive(mapsContent == null || mapsContent.Transform.ChildCount == 0);
+        if (menuState == MenuState.PauseMainMenu) FitPauseCard();
     }
 
     void NavigateByKeys()

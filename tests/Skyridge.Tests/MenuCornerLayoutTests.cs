@@ -102,9 +102,9 @@ public class MenuCornerLayoutTests
     }
 
     [Fact]
-    public void The_corner_buttons_sit_inside_a_landscape_and_a_portrait_screen_without_overlapping()
+    public void The_corner_buttons_and_the_pause_card_sit_inside_a_landscape_a_square_and_a_portrait_screen_without_overlapping()
     {
-        foreach ((int width, int height) in new[] { (1280, 720), (640, 360), (1024, 768), (720, 1280) })
+        foreach ((int width, int height) in new[] { (1280, 720), (640, 360), (1024, 768), (700, 720), (720, 1280) })
         {
             using var w = new GameTestWorld();
             w.Build(Counts);
@@ -114,8 +114,10 @@ public class MenuCornerLayoutTests
             foreach (State state in new[] { State.Play, State.PauseMainMenu })
             {
                 MenuStateTests.Open(m, state);
-                var rects = new[] { m.ButtonSettings, m.ButtonMaps, m.ButtonRestart, m.ButtonHome, m.ButtonContinueGame }
-                    .Where(b => b.ActiveSelf).Select(b => UiRect.Bounds(b.GetComponent<RectTransform>().GetScreenCorners())).ToArray();
+                w.Scene.Step(GameTestWorld.Frame);
+                var shown = new[] { m.ButtonSettings, m.ButtonMaps, m.ButtonRestart, m.ButtonHome, m.ButtonContinueGame }.Where(b => b.ActiveSelf).ToList();
+                if (state == State.PauseMainMenu) shown.Add(m.pauseCard.SceneObject);
+                var rects = shown.Select(b => UiRect.Bounds(b.GetComponent<RectTransform>().GetScreenCorners())).ToArray();
                 foreach (UiRect r in rects)
                     Assert.True(r.XMin >= 0 && r.YMin >= 0 && r.XMax <= width + 0.01f && r.YMax <= height + 0.01f, $"{state} at {width}x{height}: {r}");
                 for (int i = 0; i < rects.Length; i++)

@@ -40,13 +40,11 @@ public static partial class MenuLayout
 
     /// <summary>A square 200-unit menu button anchored and pivoted at <paramref name="corner"/>.</summary>
     static SceneObject SquareButton(Transform parent, string name, string label, Vector2 corner, Vector2 position, Action click, MenuUI menu) =>
-        MakeButton(parent, name, label, corner, corner, position, new Vector2(MenuUI.CornerButtonSize), 34f, click, menu);
+        MakeButton(Element(parent, name, corner, corner, position, new Vector2(MenuUI.CornerButtonSize)), label, 34f, click, menu);
 
-    /// <summary>A button: an edge that takes the pointer, a face inside it and a centred label; a click plays the click sound first.</summary>
-    static SceneObject MakeButton(Transform parent, string name, string label, Vector2 anchor, Vector2 pivot, Vector2 position,
-        Vector2 size, float fontSize, Action click, MenuUI menu)
+    /// <summary>Makes <paramref name="rt"/> a button: an edge that takes the pointer, a face inside it and a centred label; a click plays the click sound first.</summary>
+    static SceneObject MakeButton(RectTransform rt, string label, float fontSize, Action click, MenuUI menu)
     {
-        RectTransform rt = Element(parent, name, anchor, pivot, position, size);
         UiBuild.Picture(rt, ButtonEdgeColor, pointerTarget: true);
         Button button = rt.SceneObject.AddComponent<Button>();
         button.OnClick.AddListener(menu.PlayClickSound);

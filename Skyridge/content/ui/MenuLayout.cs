@@ -18,6 +18,12 @@ public static partial class MenuLayout
 
     /// <summary>The pause menu's card: its size, centred on the screen (canvas units).</summary>
     public static readonly Vector2 PauseCardSize = new(760f, 820f);
+    /// <summary>The pause card never gets narrower than this (canvas units).</summary>
+    public const float PauseCardMinWidth = 400f;
+    /// <summary>Room kept free for the corner buttons at each side of the pause card: margin, button, gap (canvas units).</summary>
+    public const float CornerColumnWidth = 300f;
+    /// <summary>The share of the pause card's width its buttons take (480 units of the full card).</summary>
+    const float PauseRowShare = 480f / 760f;
     /// <summary>What the other panels' cards leave free around them (canvas units, both sides together).</summary>
     public static readonly Vector2 SideCardInset = new(560f, 80f);
 
@@ -84,19 +90,21 @@ public static partial class MenuLayout
         RectTransform panel = Backdrop(panels, "PauseMainMenu");
         RectTransform card = Card(Element(panel.Transform, "Card", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, PauseCardSize));
         Transform c = card.Transform;
-        menu.pauseTitleText = Label(Element(c, "Title", new(0.5f, 1f), new(0.5f, 1f), new(0f, -40f), new(700f, 100f)),
-            GameName, 72f, TextAnchor.MiddleCenter, Color.White, bold: true);
+        menu.pauseCard = card;
+        // Everything on the card spans its width less a margin, so the card can narrow in a narrow window.
+        RectTransform Across(string name, float top, float share, float height) =>
+            UiBuild.Place(c, name, new(0.5f - share / 2f, 1f), new(0.5f + share / 2f, 1f), new(0.5f, 1f), new(0f, top), new(0f, height));
+        menu.pauseTitleText = Label(Across("Title", -40f, 0.95f, 100f), GameName, 72f, TextAnchor.MiddleCenter, Color.White, bold: true);
 
         MainMenuUI totals = panel.SceneObject.AddComponent<MainMenuUI>();
-        totals.gameProgressText = Label(Element(c, "Totals", new(0.5f, 1f), new(0.5f, 1f), new(0f, -150f), new(700f, 150f)),
-            "", 34f, TextAnchor.UpperCenter, new Color(0.85f, 0.9f, 1f));
+        totals.gameProgressText = Label(Across("Totals", -150f, 0.95f, 150f), "", 34f, TextAnchor.UpperCenter, new Color(0.85f, 0.9f, 1f));
 
-        var size = new Vector2(480f, 92f);
+        const float rowHeight = 92f;
         float y = -330f;
         SceneObject Row(string name, string label, Action click)
         {
-            SceneObject b = MakeButton(c, name, label, new(0.5f, 1f), new(0.5f, 1f), new(0f, y), size, 38f, click, menu);
-            y -= size.Y + 24f;
+            SceneObject b = MakeButton(Across(name, y, PauseRowShare, rowHeight), label, 38f, click, menu);
+            y -= rowHeight + 24f;
             return b;
         }
         menu.ButtonHelp = Row("ButtonHelp", "Help", menu.ChangeStateHelpMenu);
