@@ -24,9 +24,9 @@ public sealed partial class MenuUI
     public RectTransform pauseCard;
     /// <summary>The pause menu's title: "Paused" over a paused flight, else the game's name.</summary>
     public Text pauseTitleText;
-    /// <summary>Where the settings panel's rows go.</summary>
+    /// <summary>Where the settings panel's rows go; once filled, the rows take the arrows and Enter themselves.</summary>
     public RectTransform settingsContent;
-    /// <summary>Where the map browser's content goes.</summary>
+    /// <summary>Where the map browser's content goes; once filled, the browser takes the arrows and Enter itself.</summary>
     public RectTransform mapsContent;
     /// <summary>Lines shown in the settings and map panels while their containers are empty.</summary>
     public SceneObject settingsPlaceholder, mapsPlaceholder;
@@ -177,12 +177,16 @@ public sealed partial class MenuUI
         else if (!byKeys) focusedButton = null;
     }
 
-    /// <summary>The shown panel's content that takes the arrows and Enter itself, or null.</summary>
+    /// <summary>The shown panel's content that takes the arrows and Enter itself (a filled settings or maps container), or null.</summary>
     Transform KeysOwner()
     {
-        if (menuState == MenuState.Play) return null;
-        SceneObject panel = Groups[(int)menuState];
-        return panel?.GetComponentInChildren<IMenuKeysOwner>() is Component c && c.IsActiveAndEnabled ? c.Transform : null;
+        RectTransform content = menuState switch
+        {
+            MenuState.Settings => settingsContent,
+            MenuState.Maps => mapsContent,
+            _ => null,
+        };
+        return content != null && content.Transform.ChildCount > 0 && content.SceneObject.ActiveInHierarchy ? content.Transform : null;
     }
 
     static bool IsUnder(Transform t, Transform ancestor)

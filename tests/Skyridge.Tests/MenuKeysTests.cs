@@ -140,7 +140,7 @@ public class MenuKeysTests
     }
 
     /// <summary>Panel content with its own keyboard focus, as the settings rows and the map browser have.</summary>
-    sealed class OwnKeys : Behaviour, IMenuKeysOwner
+    sealed class OwnKeys : Behaviour
     {
         public int downs;
 
@@ -151,7 +151,7 @@ public class MenuKeysTests
     }
 
     [Fact]
-    public void Content_that_takes_the_keys_itself_gets_them_alone_and_keeps_its_buttons_from_the_pointer_focus()
+    public void The_filled_settings_panel_gets_the_keys_alone_and_keeps_its_buttons_from_the_pointer_focus()
     {
         using var w = new GameTestWorld();
         w.Boot(Counts);
