@@ -11,6 +11,7 @@ public static class MenuTexts
         "P or Escape: open this menu; again to go back to the flight\n" +
         "Up and Down, or Tab and Shift+Tab: move between the buttons of a menu\n" +
         "Enter: press the marked button\n" +
+        "On the results: Enter takes the next level when it is offered, else flies again; R flies again\n" +
         "F12: screenshot\n" +
         "\n<b>Mouse</b>\n" +
         "Click a button; the one under the pointer is marked\n" +
