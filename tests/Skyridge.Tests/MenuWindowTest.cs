@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Skyridge.Engine;
 
@@ -18,23 +17,13 @@ public sealed class MenuWindowTest
     [WindowFact]
     public void Escape_shows_the_pause_menu_and_returns_to_play_and_quit_ends_the_program_cleanly()
     {
-        string xdotool = WindowDisplay.FindOnPath("xdotool");
-        if (xdotool == null)
-        {
-            Assert.False(WindowDisplay.Required, "xdotool is not installed, and the window test is required");
-            return;
-        }
-        string dll = Path.Combine(AppContext.BaseDirectory, "Skyridge.Desktop.dll");
-        Assert.True(File.Exists(dll), $"the desktop program was not built beside the tests: {dll}");
-        string dataDir = Path.Combine(Path.GetTempPath(), "skyridge-menu-window-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        string xdotool = WindowProgram.Xdotool();
+        if (xdotool == null) return;
+        string dataDir = WindowProgram.NewDataDir("skyridge-menu-window-test-");
         try
         {
             using var display = new WindowDisplay();
-            var psi = new ProcessStartInfo(WindowProgram.DotnetHost(), [dll]) { WorkingDirectory = dataDir };
-            psi.Environment["DISPLAY"] = display.Name;
-            psi.Environment["SKYRIDGE_DATA_DIR"] = dataDir;
-            using var app = new WatchedProcess(psi);
+            using WatchedProcess app = WindowProgram.Start(display, dataDir);
             Assert.True(app.WaitForLine("frames drawn", StartWait) != null, "the program drew no frames; output:\n" + app.Output);
 
             void Key(string key) => WindowProgram.PressKey(xdotool, display.Name, key);
@@ -86,8 +75,7 @@ public sealed class MenuWindowTest
         }
         finally
         {
-            try { Directory.Delete(dataDir, recursive: true); }
-            catch (IOException) { }
+            WindowProgram.RemoveDataDir(dataDir);
         }
     }
 

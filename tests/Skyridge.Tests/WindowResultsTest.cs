@@ -16,22 +16,13 @@ public sealed class WindowResultsTest
     [WindowFact]
     public void A_flight_without_input_after_the_jump_ends_on_the_results_panel_and_R_starts_a_second_flight()
     {
-        string xdotool = WindowDisplay.FindOnPath("xdotool");
-        if (xdotool == null)
-        {
-            Assert.False(WindowDisplay.Required, "xdotool is not installed, and the window test is required");
-            return;
-        }
-        string dll = Path.Combine(AppContext.BaseDirectory, "Skyridge.Desktop.dll");
-        string dataDir = Path.Combine(Path.GetTempPath(), "skyridge-results-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        string xdotool = WindowProgram.Xdotool();
+        if (xdotool == null) return;
+        string dataDir = WindowProgram.NewDataDir("skyridge-results-test-");
         try
         {
             using var display = new WindowDisplay();
-            var psi = new ProcessStartInfo(WindowProgram.DotnetHost(), [dll]) { WorkingDirectory = dataDir };
-            psi.Environment["DISPLAY"] = display.Name;
-            psi.Environment["SKYRIDGE_DATA_DIR"] = dataDir;
-            using var app = new WatchedProcess(psi);
+            using WatchedProcess app = WindowProgram.Start(display, dataDir);
             Assert.True(app.WaitForLine("Window: 10 frames drawn", StartWait) != null, "the window never drew; output:\n" + app.Output);
 
             WindowProgram.PressKey(xdotool, display.Name, "space");
@@ -57,8 +48,7 @@ public sealed class WindowResultsTest
         }
         finally
         {
-            try { Directory.Delete(dataDir, recursive: true); }
-            catch (IOException) { }
+            WindowProgram.RemoveDataDir(dataDir);
         }
     }
 

@@ -15,18 +15,12 @@ public sealed class WindowSmokeTest
     [WindowFact]
     public void ProgramDrawsAScene_TakesF12Shots_AndQuitsCleanlyOnSigterm()
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Skyridge.Desktop.dll");
-        Assert.True(File.Exists(dll), $"the desktop program was not built beside the tests: {dll}");
-        string dataDir = Path.Combine(Path.GetTempPath(), "skyridge-window-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        string dataDir = WindowProgram.NewDataDir("skyridge-window-test-");
         try
         {
             using var display = new WindowDisplay();
-            var psi = new ProcessStartInfo(WindowProgram.DotnetHost(), [dll]) { WorkingDirectory = dataDir };
-            psi.Environment["DISPLAY"] = display.Name;
-            psi.Environment["SKYRIDGE_DATA_DIR"] = dataDir;
-            psi.Environment["SKYRIDGE_SCREENSHOT_AFTER_FRAMES"] = ShotFrame.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            using var app = new WatchedProcess(psi);
+            using WatchedProcess app = WindowProgram.Start(display, dataDir,
+                ("SKYRIDGE_SCREENSHOT_AFTER_FRAMES", ShotFrame.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
             // The first frames, and the screenshot the program takes of frame 30.
             string shotLine = app.WaitForLine($"frame-{ShotFrame}.png", StartWait);
@@ -65,8 +59,7 @@ public sealed class WindowSmokeTest
         }
         finally
         {
-            try { Directory.Delete(dataDir, recursive: true); }
-            catch (IOException) { }
+            WindowProgram.RemoveDataDir(dataDir);
         }
     }
 }

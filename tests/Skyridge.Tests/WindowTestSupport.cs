@@ -241,6 +241,41 @@ public static class WindowTestPng
 /// <summary>Starting the desktop program and driving it through the X server.</summary>
 public static class WindowProgram
 {
+    /// <summary>The desktop program built beside the tests, started on <paramref name="display"/> with its own data folder.</summary>
+    public static WatchedProcess Start(WindowDisplay display, string dataDir, params (string name, string value)[] environment)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Skyridge.Desktop.dll");
+        Assert.True(File.Exists(dll), $"the desktop program was not built beside the tests: {dll}");
+        var psi = new ProcessStartInfo(DotnetHost(), [dll]) { WorkingDirectory = dataDir };
+        psi.Environment["DISPLAY"] = display.Name;
+        psi.Environment["SKYRIDGE_DATA_DIR"] = dataDir;
+        foreach ((string name, string value) in environment) psi.Environment[name] = value;
+        return new WatchedProcess(psi);
+    }
+
+    /// <summary>A new empty folder under the temporary folder, named with <paramref name="prefix"/>.</summary>
+    public static string NewDataDir(string prefix)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>Removes a test's data folder; a leftover does no harm.</summary>
+    public static void RemoveDataDir(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>The path of xdotool, or null when it is missing and the window tests are not required (the test then ends).</summary>
+    public static string Xdotool()
+    {
+        string xdotool = WindowDisplay.FindOnPath("xdotool");
+        if (xdotool == null) Assert.False(WindowDisplay.Required, "xdotool is not installed, and the window test is required");
+        return xdotool;
+    }
+
     /// <summary>Focuses the window and holds the key long enough that a frame sees it down.</summary>
     public static void PressKey(string xdotool, string display, string key)
     {
