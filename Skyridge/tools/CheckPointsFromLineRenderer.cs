@@ -60,7 +60,11 @@ public class CheckPointsFromLineRenderer : Behaviour
             gate.Transform.Rotation = MathUtil.LookRotation(p1 - p0, Vector3.UnitY);
             gates.Add(gate);
             // A spacing too small to move a large parameter would never end the walk.
-            if (a + spacing <= a) break;
+            if (a + spacing <= a)
+            {
+                Log.Warning($"Regenerate Check Points on {Name}: the spacing is too small to move past {a.ToString(System.Globalization.CultureInfo.InvariantCulture)}; the walk stops there");
+                break;
+            }
         }
         return gates;
     }

@@ -156,4 +156,30 @@ public class ToolNavAreasTests
         Assert.Empty(kit.OutputFiles);
         Assert.Null(NavigationSystem.Of(kit.World).Grid);
     }
+
+    [Fact]
+    public void A_holder_left_by_an_interrupted_run_is_reused_with_what_it_holds_and_trees_are_added_as_obstacles()
+    {
+        using var kit = new ToolTestKit();
+        Scene World()
+        {
+            Scene scene = Fixture();
+            SceneObject terrain = scene.Find("Terrain");
+            Terrain t = terrain.GetComponent<TerrainCollider>().Terrain;
+            // A wide tree 1.1 m from the node at (12, 12): only its copy, with the trunk scaled, reaches that node.
+            t.Trees.Add(new TreeInstance(0, new Vector3(13.1f, 0f, 12f), 3f, 0f));
+            // A snow marker over the grass half, left from a run that was stopped.
+            LandscapeNavAreas.DefineAreas();
+            terrain.CreateChild(NavMeshGenA.ContainerName).AddComponent<NavAreaMarkers>().markers
+                .Add(new NavAreaMarker(new Vector3(12f, 0f, 4f), new Vector3(3f, 1.5f, 3f), NavAreas.GetAreaFromName("Snow"), 0));
+            return scene;
+        }
+        Assert.Equal(0, Generate(kit, World, "--include-trees", "true"));
+        Assert.Contains("Now doing trees", kit.Out.ToString());
+        NavGrid grid = NavigationSystem.Of(kit.World).Grid;
+        Assert.Equal(NavAreas.GetAreaFromName("Snow"), grid.AreaOf(grid.NodeAt(12f, 4f)));
+        Assert.True(grid.IsBlocked(grid.NodeAt(12f, 12f)));
+        Assert.False(grid.IsBlocked(grid.NodeAt(12f, 4f)));
+        Assert.All(kit.World.Find("Terrain").Transform.Children, c => Assert.False(c.SceneObject.IsAlive));
+    }
 }
