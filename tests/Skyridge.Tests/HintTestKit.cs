@@ -77,6 +77,15 @@ sealed class HintWorld : IDisposable
     public void Dispose() => _env.Dispose();
 }
 
+/// <summary>The hint option stored in a data folder before the program starts there.</summary>
+static class HintOption
+{
+    /// <summary>Stores "Never", as a player who turned the hints off has it: the first level's hints would otherwise hold
+    /// a flight still until a key is pressed.</summary>
+    public static void StoreNever(string dataDir) =>
+        new SaveFile(Path.Combine(dataDir, DatabaseManager.SaveFolderName, DatabaseManager.SettingsFileName), null).Save(SaveKeys.ShowHints, 2);
+}
+
 /// <summary>Levels and hints for the hint tests.</summary>
 static class HintCases
 {
