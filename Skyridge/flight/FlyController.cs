@@ -103,7 +103,6 @@ public sealed class FlyController : Behaviour
     // The option turns the vertical axis so that a negative value always flares.
     float ReadVertical()
     {
-        float v = Math.Clamp(Input.GetAxis("Vertical"), -1f, 1f);
-        return SettingsManager.instance?._yAxis == SettingsManager.YAxis.Inverted ? -v : v;
+        return SettingsManager.VerticalAxis(Math.Clamp(Input.GetAxis("Vertical"), -1f, 1f));
     }
 }

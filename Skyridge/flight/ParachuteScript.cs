@@ -112,8 +112,7 @@ public sealed partial class ParachuteScript : Behaviour, IAnimationEventReceiver
     // The inverted-axis option turns the vertical axis here as it does for the flare.
     float ReadVertical()
     {
-        float v = Math.Clamp(Input.GetAxis("Vertical"), -1f, 1f);
-        return SettingsManager.instance?._yAxis == SettingsManager.YAxis.Inverted ? -v : v;
+        return SettingsManager.VerticalAxis(Math.Clamp(Input.GetAxis("Vertical"), -1f, 1f));
     }
 
     protected override void Update()

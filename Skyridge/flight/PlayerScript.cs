@@ -206,8 +206,6 @@ public partial class PlayerScript : Behaviour, IAnimationEventReceiver
     /// <summary>The vertical stick axis in -1..1 as the option reads it: negated unless the axis is inverted, so a pull is positive.</summary>
     float FlareAxis()
     {
-        float raw = Math.Clamp(Input.GetAxis("Vertical"), -1f, 1f);
-        bool inverted = SettingsManager.instance != null && SettingsManager.instance.yAxis == SettingsManager.YAxis.Inverted;
-        return inverted ? raw : -raw;
+        return -SettingsManager.VerticalAxis(Math.Clamp(Input.GetAxis("Vertical"), -1f, 1f));
     }
 }

@@ -22,6 +22,9 @@ public sealed class MenuUI : SharedManager<MenuUI>
         else game.Pause();
     }
 
+    /// <summary>Re-lays the panels for a screen that turned between portrait and landscape; the finished menus fills it.</summary>
+    public void ChangeOrientationLayout() { }
+
     /// <summary>Back to the play panel, unpaused.</summary>
     public void changeStatePlayGame()
     {
