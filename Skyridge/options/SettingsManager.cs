@@ -84,12 +84,6 @@ public sealed partial class SettingsManager : SharedManager<SettingsManager>
     /// <summary>The hint policy as the hints read it.</summary>
     public ShowHints _showHints => showHints;
 
-    /// <summary>
-    /// The vertical stick value in the sense the flight uses: negated when the axis option is inverted. The one place
-    /// the flight reads the option (a missing options manager counts as Normal).
-    /// </summary>
-    public static float VerticalAxis(float raw) => instance?.yAxis == YAxis.Inverted ? -raw : raw;
-
     int _appliedWidth, _appliedHeight;
 
     Screen Screen => Scene.Screen;

@@ -67,7 +67,7 @@ sealed class OptionsTestWorld : IDisposable
             SettingsManager.OptionId.Orientation => Scene.Screen.RequestedOrientation.ToString(),
             SettingsManager.OptionId.JoystickSize => $"area {V(Joystick.SizeDelta)} thumb {V(Thumb.SizeDelta)} range {F(Stick.MovementRange)}",
             SettingsManager.OptionId.JoystickSensitivity => $"x{F(Stick.ValueMultiplier)}",
-            SettingsManager.OptionId.YAxis => $"up reads {F(SettingsManager.VerticalAxis(1f))}",
+            SettingsManager.OptionId.YAxis => $"inverted {Skyridge.Stick.Inverted}",
             SettingsManager.OptionId.ClickState => $"click {F(s.playButtonSound.Volume)}",
             SettingsManager.OptionId.MusicState =>
                 $"ambient top {F(s.wingSuitMaxSound)} cloth {F(s.backgroundSound.Volume)} steering {F(s.turnLeftMaxVolume)} ping {F(s.playPingSound.Volume)}",

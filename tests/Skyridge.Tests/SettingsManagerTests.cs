@@ -23,7 +23,7 @@ public class SettingsManagerTests
             "area (144, 144) thumb (115.2, 115.2) range 100.8",
         ],
         [Id.JoystickSensitivity] = ["x1", "x1.2", "x1.4"],
-        [Id.YAxis] = ["up reads 1", "up reads -1"],
+        [Id.YAxis] = ["inverted False", "inverted True"],
         [Id.ClickState] = ["click 0.2", "click 0.5", "click 1"],
         [Id.MusicState] =
         [
