@@ -18,6 +18,21 @@ public class SoundFlightTests(ITestOutputHelper output)
         return story;
     }
 
+    /// <summary>The story with the steering loop's restarts folded into one count, for the test's output.</summary>
+    void Print(List<string> story)
+    {
+        int turns = 0;
+        foreach (string line in story)
+        {
+            if (line.EndsWith(" Turn", StringComparison.Ordinal))
+            {
+                if (turns++ > 0) continue;
+            }
+            output.WriteLine(line);
+        }
+        output.WriteLine($"(steering loop: {turns} plays and stops in all)");
+    }
+
     static int First(List<string> story, string line, int from = 0)
     {
         int i = story.IndexOf(line, from);
@@ -34,7 +49,7 @@ public class SoundFlightTests(ITestOutputHelper output)
         bool stopped = pilot.FlyUntil(() => w.Player.playerState is PlayerScript.PlayerState.LandedAndStopped or PlayerScript.PlayerState.Crashed, 120f);
         w.RunUntil(() => false, 1f);
         List<string> story = Story(audio);
-        foreach (string line in story) output.WriteLine(line);
+        Print(story);
         Assert.True(stopped, "the flight never ended");
         Assert.Equal(PlayerScript.PlayerState.LandedAndStopped, w.Player.playerState);
 
@@ -61,7 +76,7 @@ public class SoundFlightTests(ITestOutputHelper output)
         Assert.True(w.RunUntil(() => w.Player.playerState == PlayerScript.PlayerState.Crashed, 60f), "no crash");
         w.RunUntil(() => false, 3f);
         List<string> story = Story(audio);
-        foreach (string line in story) output.WriteLine(line);
+        Print(story);
 
         int suit = First(story, "play ClothFlying", First(story, "play Ambient"));
         int stopSuit = First(story, "stop ClothFlying", suit);
