@@ -161,6 +161,19 @@ public sealed partial class SettingsManager
         parachuteButton.AnchorMax = corner;
         parachuteButton.Pivot = corner;
         parachuteButton.AnchoredPosition = position;
+        MoveStickOpposite(corner.X);
+    }
+
+    /// <summary>The stick takes the other bottom corner, at the same distance from its edge, so the two never overlap.</summary>
+    void MoveStickOpposite(float buttonSide)
+    {
+        RectTransform stick = joystickRectTransform;
+        if (stick == null || stick == parachuteButton) return;
+        float side = 1f - buttonSide;
+        Vector2 at = stick.AnchoredPosition;
+        stick.AnchorMin = new Vector2(side, stick.AnchorMin.Y);
+        stick.AnchorMax = new Vector2(side, stick.AnchorMax.Y);
+        stick.AnchoredPosition = new Vector2(side == 0f ? MathF.Abs(at.X) : -MathF.Abs(at.X), at.Y);
     }
 
     /// <summary>

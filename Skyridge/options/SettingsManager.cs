@@ -93,6 +93,18 @@ public sealed partial class SettingsManager : SharedManager<SettingsManager>
         // The hints of the level loaded at start-up are armed before this Start runs: their policy must already hold.
         // Start reads it again and reports a bad stored value once.
         showHints = (ShowHints)LoadOption(Options[(int)OptionId.ShowHints], report: false);
+        FindControls();
+    }
+
+    /// <summary>Takes the display's stick and parachute button when no other were given; both may be missing.</summary>
+    void FindControls()
+    {
+        GamePlayUI display = GamePlayUI.instance;
+        if (display == null) return;
+        if (joystick == null) joystick = display.joystickControl?.GetComponent<VirtualJoystick>();
+        if (joystickRectTransform == null) joystickRectTransform = display.joystickControl?.GetComponent<RectTransform>();
+        if (thumbRectTransform == null) thumbRectTransform = joystick?.Thumb;
+        if (parachuteButton == null) parachuteButton = display.openParachuteButton?.GetComponent<RectTransform>();
     }
 
     protected override void Start()

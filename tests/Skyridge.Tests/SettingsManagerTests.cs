@@ -179,4 +179,23 @@ public class SettingsManagerTests
         Assert.Equal(Vector2.Zero, w.Joystick.SizeDelta);
         Assert.Equal(Vector2.Zero, w.Thumb.SizeDelta);
     }
+
+    [Fact]
+    public void The_displays_stick_and_parachute_button_take_the_options()
+    {
+        using var w = new GameTestWorld().Boot(1, 1, 1, 1, 1, 1);
+        GamePlayUI display = GamePlayUI.instance;
+        var stick = display.joystickControl.GetComponent<VirtualJoystick>();
+        Assert.Equal(new Vector2(114f, 114f), display.joystickControl.GetComponent<RectTransform>().SizeDelta);
+        Assert.Equal(91.2f, stick.Thumb.SizeDelta.X, 3);
+        Assert.Equal(1.2f, stick.ValueMultiplier, 5);
+        RectTransform button = display.openParachuteButton.GetComponent<RectTransform>();
+        Assert.Equal((Vector2.Zero, new Vector2(250f, 250f)), (button.Pivot, button.AnchoredPosition));
+        // The stick keeps to the other bottom corner.
+        RectTransform area = display.joystickControl.GetComponent<RectTransform>();
+        Assert.Equal((new Vector2(1f, 0f), new Vector2(-200f, 200f)), (area.AnchorMin, area.AnchoredPosition));
+        SettingsManager.instance.ChangeParachuteButtonPosition();
+        Assert.Equal((new Vector2(1f, 0f), new Vector2(-250f, 250f)), (button.AnchorMin, button.AnchoredPosition));
+        Assert.Equal((Vector2.Zero, new Vector2(200f, 200f)), (area.AnchorMin, area.AnchoredPosition));
+    }
 }
