@@ -41,13 +41,13 @@ public class SoundFlightTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_whole_flight_plays_the_ambient_the_suit_the_gates_the_canopy_and_a_silent_landing_in_order()
+    public void A_whole_flight_plays_the_ambient_the_suit_the_gates_the_canopy_and_the_results_of_the_landing_in_order()
     {
         var audio = new SilentAudioBackend(1_000_000);
         using var w = new FlightTestWorld().BootWhole(audio);
         var pilot = new Autopilot(w);
         bool stopped = pilot.FlyUntil(() => w.Player.playerState is PlayerScript.PlayerState.LandedAndStopped or PlayerScript.PlayerState.Crashed, 120f);
-        w.RunUntil(() => false, 1f);
+        w.RunUntil(() => false, 8f);
         List<string> story = Story(audio);
         Print(story);
         Assert.True(stopped, "the flight never ended");
@@ -61,6 +61,8 @@ public class SoundFlightTests(ITestOutputHelper output)
         int pull = First(story, "stop ClothFlying", ping3);
         int canopy = First(story, "play OpenParachute", pull);
         Assert.Equal(pull + 1, canopy);
+        // The landing's results count the stars in and open the next level.
+        First(story, "play LevelUnlocked", First(story, "play StarCollected", canopy));
         // A landing has no crash and no impacts, and the ambient loop runs on.
         Assert.DoesNotContain(story, l => l.Contains("Crash") || l.Contains("AfterCrashImpact"));
         Assert.DoesNotContain(story.Skip(canopy), l => l == "stop Ambient" || l == "play ClothFlying");
