@@ -94,6 +94,9 @@ public sealed partial class SettingsManager : SharedManager<SettingsManager>
         // Start reads it again and reports a bad stored value once.
         showHints = (ShowHints)LoadOption(Options[(int)OptionId.ShowHints], report: false);
         FindControls();
+        // The menus' settings panel hosts the rows, when the menus made one.
+        RectTransform content = MenuUI.instance?.settingsContent;
+        if (content != null && content.SceneObject.GetComponent<SettingsPanel>() == null) SettingsPanelLayout.Build(content, this);
     }
 
     /// <summary>Takes the display's stick and parachute button when no other were given; both may be missing.</summary>

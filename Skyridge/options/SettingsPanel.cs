@@ -4,8 +4,9 @@ namespace Skyridge;
 
 /// <summary>
 /// The rows of the settings panel: one per option, each a button whose label names the option and underlines its
-/// current value. A click steps the option forward. From the keyboard, Up and Down move the focus between rows and
-/// Left and Right step the focused option back and forth (Enter steps forward), while the panel is shown.
+/// current value. A click steps the option forward. The panel takes the menu keys while it is shown: Up and Down
+/// (Tab and Shift+Tab, the d-pad) move the focus between rows, Left and Right step the focused option back and
+/// forth, and Enter (the gamepad's south button) steps it forward.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
@@ -34,10 +35,11 @@ public sealed class SettingsPanel : Behaviour
     protected override void Update()
     {
         if (rows.Count == 0) return;
-        if (Input.GetKeyDown(Key.Down)) Focus(focusedRow + 1);
-        if (Input.GetKeyDown(Key.Up)) Focus(focusedRow - 1);
-        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Enter)) StepFocused(1);
-        if (Input.GetKeyDown(Key.Left)) StepFocused(-1);
+        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        if (Input.GetButtonDown(MenuUI.MenuDownInput) || (Input.GetKeyDown(Key.Tab) && !shift)) Focus(focusedRow + 1);
+        else if (Input.GetButtonDown(MenuUI.MenuUpInput) || (Input.GetKeyDown(Key.Tab) && shift)) Focus(focusedRow - 1);
+        else if (Input.GetKeyDown(Key.Right) || Input.GetButtonDown(MenuUI.SubmitInput)) StepFocused(1);
+        else if (Input.GetKeyDown(Key.Left)) StepFocused(-1);
     }
 
     /// <summary>Moves the keyboard focus to row <paramref name="index"/>, wrapping round.</summary>

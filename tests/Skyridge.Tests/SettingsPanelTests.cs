@@ -8,12 +8,10 @@ public class SettingsPanelTests
     static (OptionsTestWorld world, SettingsPanel panel) Panel()
     {
         var w = new OptionsTestWorld().Boot();
-        SceneObject canvas = w.Scene.CreateObject("MenuCanvas");
-        canvas.AddComponent<Canvas>();
-        RectTransform container = RectTransform.Create("Settings", canvas.Transform);
-        SettingsPanel panel = SettingsPanelLayout.Build(container, w.Options);
+        w.Scene.Input.PointerPresent = false;
+        MenuUI.instance.ChangeStateSettings();
         w.Scene.Step(GameTestWorld.Frame);
-        return (w, panel);
+        return (w, MenuUI.instance.settingsContent.SceneObject.GetComponent<SettingsPanel>());
     }
 
     static void Press(OptionsTestWorld w, Key key)
@@ -24,6 +22,14 @@ public class SettingsPanelTests
         w.Scene.Step(GameTestWorld.Frame);
     }
 
+    static void Press(OptionsTestWorld w, string button)
+    {
+        w.Scene.Input.SetButton(button, "test", true);
+        w.Scene.Step(GameTestWorld.Frame);
+        w.Scene.Input.SetButton(button, "test", false);
+        w.Scene.Step(GameTestWorld.Frame);
+    }
+
     [Fact]
     public void Every_option_has_a_row_whose_label_underlines_the_value_in_force()
     {
@@ -31,6 +37,7 @@ public class SettingsPanelTests
         using (w)
         {
             Assert.Equal(Enum.GetValues<Id>(), panel.rows.Select(r => r.Option));
+            Assert.False(MenuUI.instance.settingsPlaceholder.ActiveSelf);
             Assert.All(panel.rows, r => Assert.Same(r.Label, w.Options.Label(r.Option)));
             Assert.Equal("Graphics: Low <u>Medium</u> High Max", w.Options.graphicsQualityText.Content);
             Assert.Equal("Hints: Once <u>Always</u> Never", w.Options.showHintsText.Content);
@@ -62,8 +69,8 @@ public class SettingsPanelTests
         var (w, panel) = Panel();
         using (w)
         {
-            Press(w, Key.Down);
-            Press(w, Key.Down);
+            Press(w, MenuUI.MenuDownInput);
+            Press(w, Key.Tab);
             Assert.Equal((int)Id.Orientation, panel.focusedRow);
             Assert.Equal(SettingsPanel.FocusColor, panel.rows[2].Background.Color);
             Assert.Equal(SettingsPanel.RowColor, panel.rows[0].Background.Color);
@@ -75,12 +82,15 @@ public class SettingsPanelTests
             Assert.Equal("Orientation: Landscape <u>Portrait</u> Auto", w.Options.allowedOrientationText.Content);
             Assert.Equal(OrientationRequest.Portrait, w.Scene.Screen.RequestedOrientation);
 
-            Press(w, Key.Up);
-            Press(w, Key.Up);
-            Press(w, Key.Up);
+            Press(w, MenuUI.MenuUpInput);
+            Press(w, MenuUI.MenuUpInput);
+            Press(w, MenuUI.MenuUpInput);
             Assert.Equal((int)Id.ShowHints, panel.focusedRow);
-            Press(w, Key.Enter);
+            Press(w, MenuUI.SubmitInput);
             Assert.Equal(SettingsManager.ShowHints.Never, w.Options.showHints);
+            // The menu left the keys to the panel: it is still open and its own focus marks nothing.
+            Assert.Equal(MenuUI.MenuState.Settings, MenuUI.instance.menuState);
+            Assert.Null(MenuUI.instance.focusedButton);
         }
     }
 }
