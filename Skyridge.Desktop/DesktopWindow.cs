@@ -13,7 +13,7 @@ public static class DesktopWindow
 {
     /// <summary>Window size at start, pixels.</summary>
     public const int StartWidth = 1280, StartHeight = 720;
-    /// <summary>The window never gets smaller than this, pixels.</summary>
+    /// <summary>The window never gets smaller than this on its side (upright, the two swap), pixels.</summary>
     public const int MinWidth = 640, MinHeight = 360;
     /// <summary>The window title.</summary>
     public const string Title = "Skyridge";
@@ -85,9 +85,11 @@ public static class DesktopWindow
         long frames = 0;
         bool shotPending = false;
         var keyboardStick = new KeyboardStick();
+        var shape = new WindowShape();
         while (!_terminate && !Application.QuitRequested && !Raylib.WindowShouldClose())
         {
-            KeepMinimumSize();
+            shape.Follow(scene.Screen);
+            KeepMinimumSize(WindowShape.MinimumSize(scene.Screen.RequestedOrientation));
             int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
             scene.Screen.SetSize(width, height);
             int fps = driver != null ? 0 : scene.Screen.TargetFrameRate;
@@ -140,12 +142,12 @@ public static class DesktopWindow
     }
 
     /// <summary>Window managers enforce the minimum size; without one (a bare X server) the loop does.</summary>
-    static void KeepMinimumSize()
+    static void KeepMinimumSize((int width, int height) min)
     {
         if (Raylib.IsWindowMinimized()) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w >= MinWidth && h >= MinHeight) return;
-        Raylib.SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
+        if (w >= min.width && h >= min.height) return;
+        Raylib.SetWindowSize(Math.Max(w, min.width), Math.Max(h, min.height));
     }
 
     static void Flush(Func<string> save)

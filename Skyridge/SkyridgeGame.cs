@@ -35,7 +35,7 @@ public static class SkyridgeGame
         });
         Add<MapsUI>(scene, "MapsUI");
         Add<SettingsManager>(scene, "SettingsManager");
-        Add<SoundManager>(scene, "SoundManager");
+        Add<SoundManager>(scene, "SoundManager", SoundManagerSources.Author);
     }
 
     /// <summary>Makes an object with one component whose fields <paramref name="author"/> sets before it wakes.</summary>

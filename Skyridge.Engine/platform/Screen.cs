@@ -3,6 +3,9 @@ namespace Skyridge.Engine;
 /// <summary>Landscape or portrait.</summary>
 public enum ScreenOrientation { Landscape, Portrait }
 
+/// <summary>The shape the game asks the window for: landscape, portrait, or whatever the user makes it.</summary>
+public enum OrientationRequest { LandscapeLeft, Portrait, AutoRotation }
+
 /// <summary>The window the scene is shown in: its size in pixels and the orientation that follows from it.</summary>
 public sealed class Screen
 {
@@ -22,6 +25,25 @@ public sealed class Screen
 
     /// <summary>Frames per second the window aims at; 0 or less for no limit.</summary>
     public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>
+    /// The shape the game asks for. Setting a new value bumps <see cref="OrientationRequestVersion"/>, so the window
+    /// reshapes once per change; <see cref="OrientationRequest.AutoRotation"/> leaves the user's size alone.
+    /// </summary>
+    public OrientationRequest RequestedOrientation
+    {
+        get => _requested;
+        set
+        {
+            if (value == _requested) return;
+            _requested = value;
+            OrientationRequestVersion++;
+        }
+    }
+    OrientationRequest _requested = OrientationRequest.AutoRotation;
+
+    /// <summary>Counts the changes of <see cref="RequestedOrientation"/>.</summary>
+    public int OrientationRequestVersion { get; private set; }
 
     /// <summary>Sets both sides.</summary>
     public void SetSize(int width, int height)

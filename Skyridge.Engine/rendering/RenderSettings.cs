@@ -21,6 +21,9 @@ public sealed class RenderSettings
     public Color SkyTopColor { get; set; } = new(0.32f, 0.52f, 0.82f);
     public Color SkyHorizonColor { get; set; } = new(0.72f, 0.8f, 0.88f);
 
+    /// <summary>The quality level, 0 (lowest) to 3 (highest); the fog, far clip and bias that go with it are set beside it.</summary>
+    public int QualityLevel { get; set; } = 1;
+
     /// <summary>Multiplies the renderers' cull distances (quality settings lower it).</summary>
     public float LodBias { get; set; } = 1f;
 

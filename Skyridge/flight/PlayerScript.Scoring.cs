@@ -154,7 +154,7 @@ public partial class PlayerScript
             text = "Fly-by\n+";
         }
         totalScore += points;
-        SoundManager.instance.PlayRandomFlyby();
+        SoundManager.instance?.PlayRandomFlyby();
 
         int n = flybyCounter + nearMissCounter;
         var at = new Vector2(n % 2 == 1 ? 0.75f : 0.25f, 0.5f);

@@ -47,6 +47,6 @@ public class CheckPoint : Behaviour
         checkPointAchieved = true;
         if (level == null || !level.checkPointTriggered(SceneObject)) return;
         RemoveCheckpoint();
-        SoundManager.instance.PlayPingSound();
+        SoundManager.instance?.PlayPingSound();
     }
 }

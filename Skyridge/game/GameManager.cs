@@ -150,13 +150,13 @@ public sealed class GameManager : SharedManager<GameManager>
     public void PlayerCrashed(PlayerScript.CrashState crashState, PlayerScript.CrashSurface surface)
     {
         gameState = GameState.Finished;
-        SoundManager.instance.ResetAfterCrashVolume();
+        SoundManager.instance?.ResetAfterCrashVolume();
         int index = (int)crashState;
         string message = index >= 0 && index < crashMessage.Length ? crashMessage[index] ?? "" : "";
         GamePlayUI.instance.ShowAftermath("Level Failed", message, false);
         currentLevel.OnCrash(playerScript);
-        SoundManager.instance.StopClothFlyingSound();
-        SoundManager.instance.PlayCrashSound(surface);
+        SoundManager.instance?.StopClothFlyingSound();
+        SoundManager.instance?.PlayCrashSound(surface);
     }
 
     /// <summary>The player landed and came to rest: the level's verdict, the results, and the map browser refresh.</summary>
@@ -174,8 +174,8 @@ public sealed class GameManager : SharedManager<GameManager>
         if (isPaused) return;
         isPaused = true;
         Time.TimeScale = 0f;
-        SoundManager.instance.StopBirdsChirpingSound();
-        SoundManager.instance.StopClothFlyingSound();
+        SoundManager.instance?.StopBirdsChirpingSound();
+        SoundManager.instance?.StopClothFlyingSound();
     }
 
     /// <summary>Restores game time (0.7 after a crash, else 1) and the sounds; nothing when not paused. The physics step stays.</summary>
@@ -185,9 +185,9 @@ public sealed class GameManager : SharedManager<GameManager>
         isPaused = false;
         bool crashed = playerScript != null && playerScript.playerState == PlayerScript.PlayerState.Crashed;
         Time.TimeScale = crashed ? 0.7f : 1f;
-        SoundManager.instance.PlayBirdsChirpingSound();
+        SoundManager.instance?.PlayBirdsChirpingSound();
         if (playerScript != null && playerScript.playerState == PlayerScript.PlayerState.Flying)
-            SoundManager.instance.PlayClothFlyingSound();
+            SoundManager.instance?.PlayClothFlyingSound();
     }
 
     /// <summary>Sets the motion blur's intensity and clamp when the effect exists.</summary>

@@ -58,11 +58,12 @@ public sealed class TutorialManager : SharedManager<TutorialManager>
         };
     }
 
-    /// <summary>The player's hint option: Once 0, Always 1 (the default), Never 2; a value outside them reads as the default.</summary>
+    /// <summary>The player's hint option: Once 0, Always 1 (the default), Never 2. The options restore it when they are
+    /// created, before the first level's hints are armed; a value outside them reads as the default.</summary>
     static int ShowHintsOption()
     {
-        int stored = DatabaseManager.instance.LoadSetting(SaveKeys.ShowHints, OptionAlways);
-        return stored is OptionOnce or OptionAlways or OptionNever ? stored : OptionAlways;
+        int option = (int)SettingsManager.instance._showHints;
+        return option is OptionOnce or OptionAlways or OptionNever ? option : OptionAlways;
     }
 
     /// <summary>Lets the menus ask whether a pausing hint holds the game before they resume it.</summary>

@@ -104,8 +104,8 @@ public class BalloonContentTests
     {
         GameSounds.LoadAll();
         using var w = ScoringWorld.With(Levels.Make<TestLineLevel>("A"));
-        var backend = new SilentAudioBackend();
-        AudioSystem.Use(w.Scene, backend);
+        // The game's sounds already play through the scene's silent backend.
+        var backend = (SilentAudioBackend)AudioSystem.For(w.Scene).Backend;
         GameLayers.ConfigurePhysics(PhysicsWorld.Of(w.Scene));
         Balloons.Build(w.Game.balloonsParent);
         BallonScript five = w.Game.balloonsParent.Transform.GetChild(5).SceneObject.GetComponent<BallonScript>();

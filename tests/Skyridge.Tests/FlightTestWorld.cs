@@ -23,10 +23,11 @@ sealed class FlightTestWorld : IDisposable
         return this;
     }
 
-    /// <summary>Builds the window's whole world and boots the first two frames, as <see cref="Boot"/> does.</summary>
-    public FlightTestWorld BootWhole()
+    /// <summary>Builds the window's whole world and boots the first two frames, as <see cref="Boot"/> does; sound goes to <paramref name="audio"/> when given.</summary>
+    public FlightTestWorld BootWhole(IAudioBackend audio = null)
     {
         Game.BuildWhole();
+        if (audio != null) AudioSystem.Use(Scene, audio);
         Scene.Step(GameTestWorld.Frame);
         Scene.Step(GameTestWorld.Frame);
         PlayerScript.playerStateChanged += States.Add;

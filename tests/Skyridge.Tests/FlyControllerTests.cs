@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 namespace Skyridge.Tests;
 
 /// <summary>A player that only holds its state: the flight model reads nothing else.</summary>
-sealed class StatePlayer : PlayerScript
+class StatePlayer : PlayerScript
 {
     protected override void Awake() { }
     protected override void Start() { }

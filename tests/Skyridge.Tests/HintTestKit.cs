@@ -40,7 +40,11 @@ sealed class HintWorld : IDisposable
     }
 
     /// <summary>Stores the player's hint option (Once 0, Always 1, Never 2) as the settings panel would.</summary>
-    public static void SetHintOption(int option) => DatabaseManager.instance.SaveSetting(SaveKeys.ShowHints, option);
+    public static void SetHintOption(int option)
+    {
+        DatabaseManager.instance.SaveSetting(SaveKeys.ShowHints, option);
+        SettingsManager.instance.showHints = (SettingsManager.ShowHints)option;
+    }
 
     public GameManager Game => GameManager.instance;
     public GamePlayUI Ui => GamePlayUI.instance;

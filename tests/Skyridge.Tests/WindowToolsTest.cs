@@ -65,6 +65,8 @@ public sealed class WindowToolsTest(ITestOutputHelper output)
         Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
         using var world = new GameTestWorld();
         world.Build(WorldParts.Whole with { Balloons = false, FlightTrace = true, Hints = [] });
+        // The highest quality, whose fog starts beyond the picture camera's 110 m from the path.
+        DatabaseManager.instance.SaveSetting(SaveKeys.Quality, (int)SettingsManager.GraphicsQuality.Max);
         Scene scene = world.Scene;
         scene.Screen.SetSize(W, H);
         for (int i = 0; i < 3; i++) scene.Step(GameTestWorld.Frame);

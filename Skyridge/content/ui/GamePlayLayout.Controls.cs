@@ -10,7 +10,8 @@ public static partial class GamePlayLayout
     {
         RectTransform area = UiBuild.At(c, "Joystick", Vector2.Zero, new(200f, 200f), new(280f, 280f));
         UiBuild.Picture(area, new Color(1f, 1f, 1f, 0.12f), UiSprites.Disc, pointerTarget: true);
-        RectTransform rim = UiBuild.At(area.Transform, "Rim", new(0.5f, 0.5f), Vector2.Zero, new(280f, 280f));
+        // The rim spans the area, so it follows the size the options give the stick.
+        RectTransform rim = UiBuild.Place(area.Transform, "Rim", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         UiBuild.Picture(rim, new Color(1f, 1f, 1f, 0.45f), UiSprites.Circle);
         RectTransform thumb = UiBuild.At(area.Transform, "Thumb", new(0.5f, 0.5f), Vector2.Zero, new(120f, 120f));
         UiBuild.Picture(thumb, new Color(1f, 1f, 1f, 0.6f), UiSprites.Disc);
