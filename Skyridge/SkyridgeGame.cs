@@ -35,7 +35,9 @@ public static class SkyridgeGame
             gm.playerPrefab = Resources.LoadTemplate("Player");
             gm.balloonsParent = balloons;
         });
-        Add<MapsUI>(scene, "MapsUI");
+        RectTransform mapsPanel = MapsLayout.StandalonePanel(scene);
+        mapsPanel.SceneObject.SetActive(false);
+        MapsLayout.Build(mapsPanel, TerrainRaycast.instance?.terrain, balloons);
         Add<SettingsManager>(scene, "SettingsManager");
         Add<SoundManager>(scene, "SoundManager");
     }

@@ -44,6 +44,14 @@ sealed class GameTestWorld : IDisposable
         return this;
     }
 
+    /// <summary>As <see cref="Build(int[])"/> with a test catalogue, the balloon group filled by <paramref name="fillBalloons"/>.</summary>
+    public GameTestWorld BuildWithBalloons(Action<SceneObject> fillBalloons, params int[] levelsPerSpot)
+    {
+        Scene = new Scene();
+        SkyridgeGame.Build(Scene, lm => TestLevel.Author(lm, levelsPerSpot), fillBalloons);
+        return this;
+    }
+
     /// <summary>Builds the window's whole world (landscape, colliders, volumes, balloons, managers) with the authored catalogue.</summary>
     public GameTestWorld BuildWhole()
     {

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Skyridge.Engine;
+
+namespace Skyridge.Tests;
+
+/// <summary>A game world with the map browser, on fixture saves, and the browser shown.</summary>
+sealed class MapsWorld : IDisposable
+{
+    /// <summary>Levels per jump spot of the test catalogue (four stars each).</summary>
+    public static readonly int[] Counts = [5, 4, 3, 2, 2, 2];
+
+    public GameTestWorld World { get; } = new();
+    public MapsUI Maps => MapsUI.instance;
+    public Scene Scene => World.Scene;
+
+    /// <summary>Boots on a scores file holding <paramref name="stars"/> (level id → stars) and the last played level.</summary>
+    public MapsWorld(Dictionary<int, int> stars = null, int lastPlayed = 0, Action<SceneObject> fillBalloons = null, int[] poppedBalloons = null)
+    {
+        World.Boot(Counts);
+        foreach ((int id, int n) in stars ?? new Dictionary<int, int>())
+            DatabaseManager.instance.SaveScore(SaveKeys.LevelStars(new LevelId(id)), n);
+        foreach (int b in poppedBalloons ?? []) DatabaseManager.instance.SaveScore(SaveKeys.BalloonPopped(b), true);
+        DatabaseManager.instance.SaveScore(SaveKeys.LastPlayedLevel, lastPlayed);
+        SkyridgeGame.ResetStatics();
+        World.BuildWithBalloons(fillBalloons, Counts);
+        Step();
+    }
+
+    /// <summary>Shows the browser's panel, as the menu does, and runs a frame.</summary>
+    public MapsWorld Open()
+    {
+        Maps.SceneObject.SetActive(true);
+        Step();
+        return this;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Scene.Step(GameTestWorld.Frame);
+    }
+
+    public LevelId Loaded => LevelManager.instance.CurrentlyLoadedLevelId;
+
+    public void Dispose() => World.Dispose();
+
+    /// <summary>The fixture saves: a fresh file, stars in the first jump spot, and enough of them to open the second.</summary>
+    public static Dictionary<int, int> Fixture(string name) => name switch
+    {
+        "fresh" => new(),
+        "first spot stars" => new() { [0] = 3, [1] = 2 },
+        "second spot open" => new() { [0] = 4, [1] = 4, [2] = 4, [3] = 2 },
+        _ => throw new ArgumentException(name),
+    };
+}
+
+public class MapBrowserTests
+{
+    [Theory]
+    [InlineData("fresh", new[] { "0/20", "0/14", "0/11", "0/9", "0/6", "0/6" }, 1)]
+    [InlineData("first spot stars", new[] { "5/20", "5/14", "0/11", "0/9", "0/6", "0/6" }, 1)]
+    [InlineData("second spot open", new[] { "14/20", "0/16", "0/11", "0/9", "0/6", "0/6" }, 2)]
+    public void Jump_spot_buttons_show_names_stars_locks_and_take_taps_only_when_open(string fixture, string[] stars, int open)
+    {
+        using var w = new MapsWorld(MapsWorld.Fixture(fixture));
+        w.Open();
+        List<JumpSpotButtonScript> buttons = w.Maps.jumpSpotButtons;
+        Assert.Equal(6, buttons.Count);
+        Assert.Equal(LevelManager.map1JumpSpotsName, buttons.Select(b => b.titleText.Content));
+        Assert.Equal(stars, buttons.Select(b => b.starsText.Content));
+        for (int i = 0; i < 6; i++)
+        {
+            Assert.Equal(i < open, buttons[i].button.Interactable);
+            Assert.Equal(i >= open, buttons[i].lockIcon.ActiveSelf);
+            Assert.True(buttons[i].starsIcon.ActiveSelf);
+            Assert.Equal(i == 0, buttons[i].currentlyLoadedIcon.ActiveSelf);
+            Assert.Equal(-(20f + i * 120f), buttons[i].Transform.LocalPosition.Y);
+        }
+        Assert.Equal(20f + 6 * 120f, w.Maps.JumpSpotsCanvas.Height);
+    }
+
+    [Theory]
+    [InlineData("fresh", new[] { true, false, false, false, false }, new[] { 0, 0, 0, 0, 0 })]
+    [InlineData("first spot stars", new[] { true, true, true, false, false }, new[] { 3, 2, 0, 0, 0 })]
+    [InlineData("second spot open", new[] { true, true, true, true, true }, new[] { 4, 4, 4, 2, 0 })]
+    public void Level_buttons_show_kind_stars_or_lock_and_the_list_fits_them(string fixture, bool[] open, int[] stars)
+    {
+        using var w = new MapsWorld(MapsWorld.Fixture(fixture));
+        w.Open();
+        List<LevelButtonScript> buttons = w.Maps.levelButtons;
+        Assert.Equal(5, buttons.Count);
+        for (int k = 0; k < 5; k++)
+        {
+            LevelButtonScript b = buttons[k];
+            Assert.Equal($"L0-{k}", b.titleText.Content);
+            Assert.Equal(k, b.index);
+            Assert.Equal(open[k], b.button.Interactable);
+            Assert.Equal(open[k], b.starsParent.SceneObject.ActiveSelf);
+            Assert.Equal(!open[k], b.lockParent.SceneObject.ActiveSelf);
+            if (open[k]) Assert.Equal(stars[k], b.starsParent.LitCount());
+            Assert.Equal(k == 0, b.currentlyLoadedIcon.ActiveSelf);
+            // Only the icon of the level's kind shows.
+            Assert.Equal([true, false, false, false, false, false, false], b.typeImage.Transform.Children.Select(c => c.SceneObject.ActiveSelf));
+            Assert.Equal(MapsUI.sectionColors[0], b.highlightGradient.Color2);
+            Assert.Equal(-(20f + k * 120f), b.Transform.LocalPosition.Y);
+        }
+        Assert.Equal(20f + 5 * 120f, w.Maps.ChallengesCanvas.Height);
+    }
+
+    [Fact]
+    public void A_locked_button_looks_locked_and_ignores_its_tap()
+    {
+        using var w = new MapsWorld();
+        w.Open();
+        JumpSpotButtonScript spot = w.Maps.jumpSpotButtons[1];
+        spot.button.Press();
+        Assert.Equal(0, w.Maps.selectedJumpSpotIndex);
+        Assert.True(spot.lockDimmer.Alpha < 1f);
+        LevelButtonScript level = w.Maps.levelButtons[2];
+        level.button.Press();
+        Assert.Equal(0, w.Maps.selectedLevelIndex);
+        Assert.True(level.lockDimmer.Alpha < 1f);
+        Assert.Equal(1f, w.Maps.levelButtons[0].lockDimmer.Alpha);
+    }
+
+    [Fact]
+    public void The_loaded_level_of_another_jump_spot_is_chosen_and_marked_when_the_browser_opens()
+    {
+        using var w = new MapsWorld(MapsWorld.Fixture("second spot open"), lastPlayed: 101);
+        w.Open();
+        Assert.Equal(1, w.Maps.selectedJumpSpotIndex);
+        Assert.Equal(1, w.Maps.selectedLevelIndex);
+        Assert.False(w.Maps.travelButton.ActiveSelf);
+        Assert.Equal([false, true, false, false, false, false], w.Maps.jumpSpotButtons.Select(b => b.currentlyLoadedIcon.ActiveSelf));
+        Assert.Equal([false, true, false, false], w.Maps.levelButtons.Select(b => b.currentlyLoadedIcon.ActiveSelf));
+        Assert.Equal("L1-1", w.Maps.levelDescriptionScript.levelName.Content);
+        Assert.Equal(4, w.Maps.levelButtons.Count);
+    }
+
+    public static TheoryData<string, int, int, bool, int> Choices => new()
+    {
+        // what is chosen, jump spot, level (-1: none), travel button shown, level loaded after travel
+        { "the loaded level", 0, 0, false, 0 },
+        { "another open level", 0, 1, true, 1 },
+        { "a level of another open jump spot", 1, 0, true, 100 },
+        { "a locked level", 1, 1, true, 0 },
+        { "nothing", 0, -1, false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Choices))]
+    public void Choosing_and_travelling(string what, int spot, int level, bool travelShown, int loadedAfter)
+    {
+        using var w = new MapsWorld(MapsWorld.Fixture("second spot open"));
+        w.Open();
+        MapsUI maps = w.Maps;
+        maps.JumpSpotSelected(spot);
+        if (level >= 0) maps.LevelSelected(level);
+        Assert.True(maps.travelButton.ActiveSelf == travelShown, what);
+        int refusals = w.World.Lines.Count(l => l.text.Contains("travel refused"));
+        maps.TravelToSelectedLevel();
+        w.Step();
+        Assert.Equal(new LevelId(loadedAfter), w.Loaded);
+        Assert.Equal(what == "a locked level" ? refusals + 1 : refusals, w.World.Lines.Count(l => l.text.Contains("travel refused")));
+    }
+
+    [Fact]
+    public void Choosing_a_jump_spot_again_empties_the_card_hides_travel_and_keeps_its_list()
+    {
+        using var w = new MapsWorld(MapsWorld.Fixture("first spot stars"));
+        w.Open();
+        w.Maps.LevelSelected(1);
+        LevelButtonScript first = w.Maps.levelButtons[0];
+        w.Maps.JumpSpotSelected(0);
+        w.Step();
+        Assert.Same(first, w.Maps.levelButtons[0]);
+        Assert.False(first.IsDestroyed);
+        Assert.Equal(-1, w.Maps.selectedLevelIndex);
+        Assert.False(w.Maps.travelButton.ActiveSelf);
+        Assert.Equal("", w.Maps.levelDescriptionScript.levelName.Content);
+    }
+
+    [Fact]
+    public void A_landing_refreshes_the_open_browser_without_reopening_it()
+    {
+        using var w = new MapsWorld();
+        w.Open();
+        ScoreManager.instance.UpdateStars(w.World.Game.currentLevel, 3);
+        w.World.Game.PlayerLandedAndStopped();
+        Assert.Equal("3/20", w.Maps.jumpSpotButtons[0].starsText.Content);
+        Assert.Equal(3, w.Maps.levelButtons[0].starsParent.LitCount());
+        Assert.True(w.Maps.levelButtons[1].button.Interactable);
+        Assert.Equal("Stars: 3/72", w.Maps.mapDescriptionScript.starsAchieved.Content);
+        Assert.Equal("Unlocked: 7/18", w.Maps.mapDescriptionScript.levelsUnlocked.Content);
+        w.Step();
+        Transform drawn = w.Maps.levelDescriptionScript.stars.Transform;
+        Assert.Equal(4, drawn.ChildCount);
+        Assert.Equal(3, drawn.Children.Count(c => c.GetChild(0).SceneObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1f, 0.5f)]
+    [InlineData(1080, 1920, 0.5f, 0f)]
+    public void The_orientation_places_the_five_blocks(int width, int height, float mapPivotX, float mapPivotY)
+    {
+        using var w = new MapsWorld();
+        w.Scene.Screen.SetSize(width, height);
+        w.Maps.ChangeOrientationLayout();
+        Assert.Equal(new Vector2(mapPivotX, mapPivotY), w.Maps.mapRT.Pivot);
+        bool portrait = height > width;
+        Assert.Equal(portrait ? new Vector2(0f, 10f) : new Vector2(-10f, 100f), w.Maps.mapRT.AnchoredPosition);
+        Assert.Equal(portrait ? new Vector2(0f, 930f) : new Vector2(-10f, -370f), w.Maps.mapDescriptionRT.AnchoredPosition);
+        Assert.Equal(portrait ? new Vector2(-10f, -10f) : new Vector2(10f, 150f), w.Maps.jumpSpotsRT.AnchoredPosition);
+        Assert.Equal(portrait ? new Vector2(10f, -10f) : new Vector2(530f, 150f), w.Maps.levelsRT.AnchoredPosition);
+        Assert.Equal(portrait ? new Vector2(0f, -830f) : new Vector2(10f, -270f), w.Maps.levelDescriptionRT.AnchoredPosition);
+        // Nothing of the browser leaves the screen.
+        foreach (RectTransform block in new[] { w.Maps.mapRT, w.Maps.jumpSpotsRT, w.Maps.levelsRT, w.Maps.levelDescriptionRT, w.Maps.mapDescriptionRT })
+            foreach (Vector2 c in block.GetScreenCorners())
+            {
+                Assert.InRange(c.X, -0.5f, width + 0.5f);
+                Assert.InRange(c.Y, -0.5f, height + 0.5f);
+            }
+    }
+}
