@@ -44,11 +44,11 @@ sealed class GameTestWorld : IDisposable
         return this;
     }
 
-    /// <summary>As <see cref="Build(int[])"/> with a test catalogue, the balloon group filled by <paramref name="fillBalloons"/>.</summary>
-    public GameTestWorld BuildWithBalloons(Action<SceneObject> fillBalloons, params int[] levelsPerSpot)
+    /// <summary>Builds the game's scene with the catalogue <paramref name="author"/> writes and the balloon group <paramref name="fillBalloons"/> fills.</summary>
+    public GameTestWorld BuildWith(Action<LevelManager> author, Action<SceneObject> fillBalloons = null)
     {
         Scene = new Scene();
-        SkyridgeGame.Build(Scene, lm => TestLevel.Author(lm, levelsPerSpot), fillBalloons);
+        SkyridgeGame.Build(Scene, author, fillBalloons);
         return this;
     }
 

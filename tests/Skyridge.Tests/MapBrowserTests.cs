@@ -14,15 +14,20 @@ sealed class MapsWorld : IDisposable
     public Scene Scene => World.Scene;
 
     /// <summary>Boots on a scores file holding <paramref name="stars"/> (level id → stars) and the last played level.</summary>
-    public MapsWorld(Dictionary<int, int> stars = null, int lastPlayed = 0, Action<SceneObject> fillBalloons = null, int[] poppedBalloons = null)
+    public MapsWorld(Dictionary<int, int> stars = null, int lastPlayed = 0, Action<SceneObject> fillBalloons = null, int[] poppedBalloons = null,
+        Action<LevelManager> catalogue = null, Dictionary<int, float> highscores = null)
     {
-        World.Boot(Counts);
+        catalogue ??= lm => TestLevel.Author(lm, Counts);
+        World.BuildWith(catalogue);
+        Step();
         foreach ((int id, int n) in stars ?? new Dictionary<int, int>())
             DatabaseManager.instance.SaveScore(SaveKeys.LevelStars(new LevelId(id)), n);
+        foreach ((int id, float best) in highscores ?? new Dictionary<int, float>())
+            DatabaseManager.instance.SaveScore(SaveKeys.LevelHighscore(new LevelId(id)), best);
         foreach (int b in poppedBalloons ?? []) DatabaseManager.instance.SaveScore(SaveKeys.BalloonPopped(b), true);
         DatabaseManager.instance.SaveScore(SaveKeys.LastPlayedLevel, lastPlayed);
         SkyridgeGame.ResetStatics();
-        World.BuildWithBalloons(fillBalloons, Counts);
+        World.BuildWith(catalogue, fillBalloons);
         Step();
     }
 
