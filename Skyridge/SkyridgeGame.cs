@@ -34,7 +34,7 @@ public static class SkyridgeGame
         });
         RectTransform mapsPanel = MapsLayout.StandalonePanel(scene);
         mapsPanel.SceneObject.SetActive(false);
-        MapsLayout.Build(mapsPanel, TerrainRaycast.instance?.terrain, balloons);
+        MapsLayout.Build(mapsPanel, TerrainRaycast.FindTerrain(scene), balloons);
         Add<SettingsManager>(scene, "SettingsManager");
         Add<SoundManager>(scene, "SoundManager");
     }

@@ -178,9 +178,12 @@ public sealed partial class MapsUI : SharedManager<MapsUI>
         ShowSelection();
     }
 
+    /// <summary>True while the layout wakes the browser on a hidden panel: that is no showing, so nothing is refreshed.</summary>
+    internal bool wakingHidden;
+
     protected override void OnEnable()
     {
-        if (Catalogue == null || IsDestroying || instance != this) return;
+        if (wakingHidden || Catalogue == null || IsDestroying || instance != this) return;
         UpdateMapsUi(new MapId(0));
         travelButton.SetActive(false);
         LevelId loaded = Catalogue.CurrentlyLoadedLevelId;

@@ -51,7 +51,9 @@ public static partial class MapsLayout
         maps.ChangeOrientationLayout();
 
         root.SetActive(wasActive);
+        maps.wakingHidden = true;
         WakeWhileHidden(root);
+        maps.wakingHidden = false;
         return maps;
     }
 
