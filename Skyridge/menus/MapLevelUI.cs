@@ -25,6 +25,8 @@ public sealed class MapLevelUI : Behaviour
     public SceneObject startPointUI;
     /// <summary>Finish markers by <see cref="Level.Type"/>, all hidden in the template.</summary>
     public SceneObject[] finishPointUI = [];
+    /// <summary>Light discs drawn under the start and finish markers, so the dark markers read on dark ground (optional).</summary>
+    public SceneObject startHalo, finishHalo;
     /// <summary>The route polyline (points in the marker layer's units).</summary>
     public UiLine uiLineRenderer;
     /// <summary>Width of the route on screen, canvas units, whatever the map's scale.</summary>
@@ -51,6 +53,15 @@ public sealed class MapLevelUI : Behaviour
         finish.SetActive(true);
         finish.GetComponent<Image>().Color = MarkerColor;
         finish.Transform.LocalPosition = new Vector3(level.finishPosition.X * f, level.finishPosition.Z * f, 0f);
+        PlaceHalo(startHalo, startPointUI);
+        PlaceHalo(finishHalo, finish);
+    }
+
+    static void PlaceHalo(SceneObject halo, SceneObject marker)
+    {
+        if (halo == null) return;
+        halo.SetActive(true);
+        halo.Transform.LocalPosition = marker.Transform.LocalPosition;
     }
 
     /// <summary>Counters the map's scale on the markers and the route, so they keep their size on screen.</summary>
@@ -60,6 +71,8 @@ public sealed class MapLevelUI : Behaviour
         var s = new Vector3(1f / mapScale, 1f / mapScale, 1f);
         startPointUI.Transform.LocalScale = s;
         foreach (SceneObject f in finishPointUI) f.Transform.LocalScale = s;
+        if (startHalo != null) startHalo.Transform.LocalScale = s;
+        if (finishHalo != null) finishHalo.Transform.LocalScale = s;
         if (uiLineRenderer != null) uiLineRenderer.Width = routeWidth / mapScale;
     }
 }

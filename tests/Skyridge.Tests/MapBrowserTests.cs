@@ -226,3 +226,70 @@ public class MapBrowserTests
             }
     }
 }
+
+public class MapBrowserControlTests
+{
+    static void Press(MapsWorld w, Key key)
+    {
+        w.Scene.Input.SetKey(key, true);
+        w.Step();
+        w.Scene.Input.SetKey(key, false);
+        w.Step();
+    }
+
+    [Fact]
+    public void The_arrow_keys_move_within_and_between_the_lists_past_locked_entries_and_Enter_travels()
+    {
+        using var w = new MapsWorld(MapsWorld.Fixture("second spot open"));
+        w.Open();
+        MapsUI maps = w.Maps;
+        Assert.Equal((0, 0), (maps.selectedJumpSpotIndex, maps.selectedLevelIndex));
+        for (int i = 0; i < 6; i++) Press(w, Key.Down);
+        Assert.Equal(4, maps.selectedLevelIndex);
+        Press(w, Key.Up);
+        Assert.Equal(3, maps.selectedLevelIndex);
+
+        Press(w, Key.Left);
+        Press(w, Key.Down);
+        Assert.Equal((1, -1), (maps.selectedJumpSpotIndex, maps.selectedLevelIndex));
+        Press(w, Key.Down); // the third jump spot is locked
+        Assert.Equal(1, maps.selectedJumpSpotIndex);
+        Press(w, Key.Right);
+        Assert.Equal(0, maps.selectedLevelIndex);
+        Press(w, Key.Down); // its second level is locked
+        Assert.Equal(0, maps.selectedLevelIndex);
+        Assert.True(maps.travelButton.ActiveSelf);
+        Press(w, Key.Enter);
+        Assert.Equal(new LevelId(100), w.Loaded);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_a_long_list_within_its_ends_and_the_keys_keep_the_choice_in_view()
+    {
+        using var w = new MapsWorld(catalogue: lm => lm.learnSpotLevels = [.. Enumerable.Range(0, 9).Select(i => TestLevel.Make($"L{i}"))],
+            stars: Enumerable.Range(0, 9).ToDictionary(i => i, _ => 1));
+        w.Open();
+        MapsUI maps = w.Maps;
+        float max = 20f + 9 * 120f - MapsLayout.ListSize.Y;
+        Vector2[] c = maps.levelsRT.GetScreenCorners();
+        w.Scene.Input.PointerPosition = (c[0] + c[2]) / 2f;
+        w.Scene.Input.AddScroll(-1f);
+        w.Step();
+        Assert.Equal(MapsUI.ScrollPerNotch, MapsUI.ScrollOffset(maps.ChallengesCanvas));
+        w.Scene.Input.AddScroll(-100f);
+        w.Step();
+        Assert.Equal(max, MapsUI.ScrollOffset(maps.ChallengesCanvas));
+        w.Scene.Input.AddScroll(100f);
+        w.Step();
+        Assert.Equal(0f, MapsUI.ScrollOffset(maps.ChallengesCanvas));
+
+        for (int i = 0; i < 8; i++) maps.StepLevel(+1);
+        Assert.Equal(8, maps.selectedLevelIndex);
+        Assert.Equal(max, MapsUI.ScrollOffset(maps.ChallengesCanvas));
+        RectTransform last = maps.levelButtons[8].GetComponent<RectTransform>();
+        Vector2[] window = maps.levelsRT.GetScreenCorners(), button = last.GetScreenCorners();
+        Assert.True(button[0].Y >= window[0].Y - 0.5f && button[2].Y <= window[2].Y + 0.5f, "the chosen level is out of view");
+        for (int i = 0; i < 8; i++) maps.StepLevel(-1);
+        Assert.Equal(0f, MapsUI.ScrollOffset(maps.ChallengesCanvas));
+    }
+}

@@ -19,7 +19,8 @@ public static partial class MapsLayout
         script.currentlyLoadedIcon = Icon(rt, "Loaded", new(14f, 0f), 36f, MapIcons.Pin, Color.White).SceneObject;
         script.titleText = AddText(Child(rt, "Title", new(0f, 0.5f), new(0f, 0.5f), new(58f, 0f), new(250f, 60f)), "", 36f, TextAnchor.MiddleLeft);
         script.titleText.Bold = true;
-        script.lockIcon = Icon(rt, "Lock", new(-196f, 0f), 38f, MapIcons.Lock, new Color(0.85f, 0.85f, 0.85f), right: true).SceneObject;
+        // The lock takes the loaded mark's place: the loaded level's jump spot is always open.
+        script.lockIcon = Icon(rt, "Lock", new(14f, 0f), 36f, MapIcons.Lock, new Color(0.85f, 0.85f, 0.85f)).SceneObject;
         script.starsIcon = Icon(rt, "StarIcon", new(-142f, 0f), 34f, MapIcons.Star, Gold, right: true).SceneObject;
         script.starsText = AddText(Child(rt, "Stars", new(1f, 0.5f), new(1f, 0.5f), new(-16f, 0f), new(120f, 50f)), "", 32f, TextAnchor.MiddleRight);
         script.chosenFrame = Frame(rt);
@@ -125,14 +126,18 @@ public static partial class MapsLayout
         MapLevelUI ui = root.AddComponent<MapLevelUI>();
         RectTransform route = Child(rt, "Route", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         ui.uiLineRenderer = route.SceneObject.AddComponent<UiLine>();
+        ui.startHalo = Marker(rt, "StartHalo", MapIcons.Disc, 36f, HaloColour);
+        ui.finishHalo = Marker(rt, "FinishHalo", MapIcons.Disc, 42f, HaloColour);
         ui.startPointUI = Marker(rt, "Start", MapIcons.Start, 30f);
         ui.finishPointUI = [.. Enumerable.Range(0, 7).Select(k => Marker(rt, "Finish " + (Level.Type)k, MapIcons.Finish((Level.Type)k), 34f))];
     });
 
-    static SceneObject Marker(RectTransform parent, string name, Texture texture, float side)
+    static readonly Color HaloColour = new(1f, 1f, 1f, 0.8f);
+
+    static SceneObject Marker(RectTransform parent, string name, Texture texture, float side, Color? colour = null)
     {
         RectTransform rt = Child(parent, name, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(side, side));
-        Image img = AddImage(rt, Color.White);
+        Image img = AddImage(rt, colour ?? Color.White);
         img.Sprite = texture;
         img.RaycastTarget = false;
         rt.SceneObject.SetActive(false);

@@ -138,9 +138,9 @@ public static partial class MapsLayout
         script.levelName = CardLabel(card, "LevelName", new(20f, -14f), new(580f, 56f), 42f, bold: true);
         script.description = CardLabel(card, "Description", new(20f, -78f), new(580f, 160f), 27f);
         script.type = CardLabel(card, "Type", new(620f, -16f), new(390f, 40f), 30f);
-        script.typeImage = IconRow(script.type, "TypeImage", 84f, KindIcons());
+        script.typeImage = IconRow(script.type, "TypeImage", 74f, KindIcons());
         script.difficulty = CardLabel(card, "Difficulty", new(620f, -60f), new(390f, 40f), 30f);
-        script.difficultyImage = IconRow(script.difficulty, "DifficultyImage", 150f, DifficultyIcons());
+        script.difficultyImage = IconRow(script.difficulty, "DifficultyImage", 124f, DifficultyIcons());
         script.stars = CardLabel(card, "Stars", new(620f, -104f), new(390f, 40f), 30f);
         script.best = CardLabel(card, "Best", new(620f, -148f), new(390f, 40f), 30f);
         script.starsPrefab = CardStarTemplate();
