@@ -115,7 +115,10 @@ public sealed unsafe class RendererResources : IDisposable
                     if (gpu.Texture.Id != 0) Raylib.UnloadTexture(gpu.Texture);
                     var image = new Image
                     {
-                        Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1,
+                        Data = p,
+                        Width = texture.Width,
+                        Height = texture.Height,
+                        Mipmaps = 1,
                         Format = PixelFormat.UncompressedR8G8B8A8,
                     };
                     gpu.Texture = Raylib.LoadTextureFromImage(image);

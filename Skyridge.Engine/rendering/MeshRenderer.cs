@@ -5,7 +5,7 @@ public sealed class MeshRenderer : Component
 {
     bool _visible;
 
-    public Mesh Mesh { get; set; }
+    public Mesh? Mesh { get; set; }
     public Material Material { get; set; } = new();
 
     /// <summary>Beyond this distance from the camera (metres) the renderer is skipped; 0 for never.</summary>

@@ -15,7 +15,7 @@ public static class TerrainChunkMesher
     /// cells a side at level <paramref name="lod"/>, positions in world space.
     /// </summary>
     /// <param name="layerColors">Colour of each texture layer, in the terrain's layer order; null or short: slope and height colours.</param>
-    public static Mesh Build(Terrain terrain, int chunkX, int chunkZ, int chunkCells, int lod, Color[] layerColors)
+    public static Mesh Build(Terrain terrain, int chunkX, int chunkZ, int chunkCells, int lod, Color[]? layerColors)
     {
         int step = 1 << Math.Max(0, lod);
         int quads = Math.Max(1, chunkCells / step);
@@ -109,11 +109,11 @@ public static class TerrainChunkMesher
         _ => (side - 1 - k) * side,
     };
 
-    static Color LayerColor(Terrain terrain, Vector3 p, Color[] layerColors, Span<float> weights)
+    static Color LayerColor(Terrain terrain, Vector3 p, Color[]? layerColors, Span<float> weights)
     {
         terrain.SampleLayerWeights(p.X, p.Z, weights);
         float r = 0f, g = 0f, b = 0f;
-        int count = Math.Min(Math.Min(weights.Length, layerColors.Length), terrain.LayerWeights.Count);
+        int count = Math.Min(Math.Min(weights.Length, layerColors!.Length), terrain.LayerWeights.Count);
         for (int l = 0; l < count; l++)
         {
             r += layerColors[l].r * weights[l];

@@ -10,9 +10,9 @@ public sealed partial class TerrainRenderer
         readonly TerrainRenderer _owner;
         readonly int _cx, _cz;
         readonly Mesh[] _lods = new Mesh[8];
-        SceneObject _ground, _trees;
-        MeshRenderer _groundRenderer, _treeRenderer;
-        Mesh _treesNear, _treesFar;
+        SceneObject? _ground, _trees;
+        MeshRenderer? _groundRenderer, _treeRenderer;
+        Mesh? _treesNear, _treesFar;
 
         public int LastSeen;
 
@@ -26,7 +26,7 @@ public sealed partial class TerrainRenderer
         /// <summary>Shows the ground at a level of detail; returns its triangle count.</summary>
         public int ShowTerrain(int lod)
         {
-            Mesh mesh = _lods[lod] ??= TerrainChunkMesher.Build(_owner.Terrain, _cx, _cz, _owner.ChunkCells, lod, _owner.LayerColors);
+            Mesh mesh = _lods[lod] ??= TerrainChunkMesher.Build(_owner.Terrain!, _cx, _cz, _owner.ChunkCells, lod, _owner.LayerColors);
             if (_ground == null)
             {
                 _ground = _owner.SceneObject.CreateChild($"Chunk {_cx},{_cz}");
@@ -34,7 +34,7 @@ public sealed partial class TerrainRenderer
                 _ground.Layer = _owner.SceneObject.Layer;
                 _groundRenderer = _ground.AddComponent<MeshRenderer>();
             }
-            _groundRenderer.Material = _owner.Material;
+            _groundRenderer!.Material = _owner.Material;
             if (_groundRenderer.Mesh != mesh) _groundRenderer.Mesh = mesh;
             _groundRenderer.Enabled = true;
             return mesh.TriangleCount;
@@ -52,7 +52,7 @@ public sealed partial class TerrainRenderer
                 _trees.Layer = _owner.SceneObject.Layer;
                 _treeRenderer = _trees.AddComponent<MeshRenderer>();
             }
-            _treeRenderer.Material = _owner.Material;
+            _treeRenderer!.Material = _owner.Material;
             if (_treeRenderer.Mesh != mesh) _treeRenderer.Mesh = mesh;
             _treeRenderer.Enabled = true;
             return mesh.TriangleCount;
@@ -87,7 +87,7 @@ public sealed partial class TerrainRenderer
             {
                 if (tree.Prototype < 0 || tree.Prototype >= _owner.TreePrototypes.Count) continue;
                 TreePrototype proto = _owner.TreePrototypes[tree.Prototype];
-                Mesh src = near ? proto.NearMesh ?? proto.FarMesh : proto.FarMesh ?? proto.NearMesh;
+                Mesh? src = near ? proto.NearMesh ?? proto.FarMesh : proto.FarMesh ?? proto.NearMesh;
                 if (src == null) continue;
                 Quaternion rot = MathUtil.Euler(0f, tree.RotationDegrees, 0f);
                 int start = positions.Count;

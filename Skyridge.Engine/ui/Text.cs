@@ -20,7 +20,7 @@ public sealed class Text : UiGraphic
 {
     string _content = "";
     (string content, float width, float size, FontKind font, bool wrap, bool rich, bool bold, float spacing, IFontMetrics metrics) _cacheKey;
-    List<TextLine> _cache;
+    List<TextLine>? _cache;
 
     public Text() => RaycastTarget = false;
 
@@ -52,7 +52,7 @@ public sealed class Text : UiGraphic
     public float LineSpacing { get; set; } = 1f;
 
     /// <summary>The lines as laid out for the current rectangle and metrics (canvas units).</summary>
-    public List<TextLine> GetLines(IFontMetrics metrics = null)
+    public List<TextLine> GetLines(IFontMetrics? metrics = null)
     {
         metrics ??= UiSystem.MetricsFor(Scene);
         float width = RectTransform?.Width ?? 0f;
@@ -69,7 +69,7 @@ public sealed class Text : UiGraphic
     }
 
     /// <summary>Width of the widest line and height of all lines, canvas units, without any limit of the rectangle.</summary>
-    public Vector2 GetPreferredSize(IFontMetrics metrics = null)
+    public Vector2 GetPreferredSize(IFontMetrics? metrics = null)
     {
         List<TextLine> lines = GetLines(metrics);
         float w = 0f, h = 0f;
