@@ -136,7 +136,38 @@ public sealed partial class MapsUI
         KeepMarkersReadable(image.LocalScale.X);
     }
 
-    protected override void LateUpdate() => EaseMap();
+    protected override void LateUpdate()
+    {
+        FitMapToScreen();
+        EaseMap();
+    }
+
+    /// <summary>Largest and smallest side of the map block, canvas units.</summary>
+    public const float MapSideMax = 860f, MapSideMin = 360f;
+    /// <summary>What the lists and level card take beside the map in landscape, canvas units.</summary>
+    const float LandscapeLeftColumn = 1060f;
+    Vector2 _fittedFor;
+
+    /// <summary>
+    /// Sizes the map and its card to what the screen's width leaves beside the lists (a narrow window gets a smaller
+    /// map), and frames the current choice again in the new size.
+    /// </summary>
+    public void FitMapToScreen()
+    {
+        RectTransform panel = GetComponent<RectTransform>();
+        if (panel == null) return;
+        Vector2 size = panel.Size;
+        if (size == _fittedFor) return;
+        _fittedFor = size;
+        float room = IsPortrait() ? size.X - 20f : size.X - LandscapeLeftColumn;
+        float side = Math.Clamp(room, MapSideMin, MapSideMax);
+        if (mapRT.SizeDelta.X == side) return;
+        mapRT.SizeDelta = new Vector2(side, side);
+        mapDescriptionRT.SizeDelta = new Vector2(side, mapDescriptionRT.SizeDelta.Y);
+        if (selectedJumpSpotIndex < 0 || MapHeightWidth <= 0f) return;
+        ZoomMap(selectedLevelIndex >= 0 ? ZoomType.Level : ZoomType.JumpSpot);
+        lerpFactor = 1f;
+    }
 
     /// <summary>Markers for every level of the chosen jump spot.</summary>
     public void DrawJumpSpotOnMap()

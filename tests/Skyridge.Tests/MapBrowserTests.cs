@@ -293,3 +293,30 @@ public class MapBrowserControlTests
         Assert.Equal(0f, MapsUI.ScrollOffset(maps.ChallengesCanvas));
     }
 }
+
+public class MapBrowserWindowSizeTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 860f)]
+    [InlineData(1440, 1080, 380f)]
+    [InlineData(1080, 1920, 860f)]
+    public void The_map_takes_what_the_lists_leave_and_frames_the_choice_again(int width, int height, float side)
+    {
+        using var w = new MapsWorld().Open();
+        w.Scene.Screen.SetSize(width, height);
+        w.Maps.ChangeOrientationLayout();
+        w.Step(300);
+        MapsUI maps = w.Maps;
+        Assert.Equal(side, maps.mapRT.Width);
+        Assert.Equal(side, maps.mapDescriptionRT.Width);
+        Assert.Equal(side * 4096f / ((maps.mapLevelWidth + 150f) * 1024f), maps.mountainMap.Transform.LocalScale.X, 3);
+        if (width > height)
+        {
+            // The map and its card stay clear of the lists and the level card.
+            float mapLeft = maps.mapRT.GetScreenCorners().Min(p => p.X);
+            float cardLeft = maps.mapDescriptionRT.GetScreenCorners().Min(p => p.X);
+            float listsRight = new[] { maps.levelsRT, maps.levelDescriptionRT }.Max(b => b.GetScreenCorners().Max(p => p.X));
+            Assert.True(mapLeft >= listsRight && cardLeft >= listsRight, $"map at {mapLeft}, card at {cardLeft}, lists end at {listsRight}");
+        }
+    }
+}

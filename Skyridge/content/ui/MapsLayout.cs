@@ -124,8 +124,8 @@ public static partial class MapsLayout
         script.mapName.Content = "The Range";
         script.levelsUnlocked = CardLabel(card, "LevelsUnlocked", new(20f, -70f), new(400f, 40f), 30f);
         script.starsAchieved = CardLabel(card, "StarsAchieved", new(20f, -112f), new(400f, 40f), 30f);
-        script.balloonsPopped = CardLabel(card, "BalloonsPopped", new(440f, -70f), new(400f, 40f), 30f);
-        script.personalBest = CardLabel(card, "PersonalBest", new(440f, -112f), new(400f, 40f), 30f);
+        script.balloonsPopped = CardLabel(card, "BalloonsPopped", new(10f, -70f), new(400f, 40f), 30f, column: 0.5f);
+        script.personalBest = CardLabel(card, "PersonalBest", new(10f, -112f), new(400f, 40f), 30f, column: 0.5f);
         maps.mapDescriptionScript = script;
         return card;
     }
@@ -156,10 +156,10 @@ public static partial class MapsLayout
         return card;
     }
 
-    /// <summary>A card line anchored at the card's top left, with the pop animator.</summary>
-    static Text CardLabel(RectTransform card, string name, Vector2 topLeft, Vector2 size, float fontSize, bool bold = false)
+    /// <summary>A card line anchored at the top of the card at <paramref name="column"/> of its width, with the pop animator.</summary>
+    static Text CardLabel(RectTransform card, string name, Vector2 topLeft, Vector2 size, float fontSize, bool bold = false, float column = 0f)
     {
-        RectTransform rt = Child(card, name, new(0f, 1f), new(0f, 1f), topLeft, size);
+        RectTransform rt = Child(card, name, new(column, 1f), new(0f, 1f), topLeft, size);
         Text t = AddText(rt, "", fontSize, TextAnchor.MiddleLeft);
         t.Bold = bold;
         UiTweens.AddPop(rt.SceneObject);
