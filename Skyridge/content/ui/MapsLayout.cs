@@ -26,16 +26,17 @@ public static partial class MapsLayout
     /// Fills <paramref name="panel"/> with the browser and puts its <see cref="MapsUI"/> on it. The panel is kept
     /// inactive while it is filled, so that the browser wakes with every reference set; a panel that is hidden
     /// (itself or above) is shown for a moment so that the browser wakes all the same.
-    /// <paramref name="terrain"/> gives the map image (a plain one without), <paramref name="balloons"/> the balloon group.
+    /// <paramref name="terrain"/> gives the map image (a plain one without), <paramref name="balloons"/> the balloon group;
+    /// <paramref name="backdrop"/> dims the world behind the browser (a menu panel that dims it itself needs none).
     /// </summary>
-    public static MapsUI Build(RectTransform panel, Terrain terrain, SceneObject balloons)
+    public static MapsUI Build(RectTransform panel, Terrain terrain, SceneObject balloons, bool backdrop = true)
     {
         SceneObject root = panel.SceneObject;
         bool wasActive = root.ActiveSelf;
         root.SetActive(false);
 
         Stretch(panel);
-        AddImage(Child(panel, "Backdrop", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true), PanelBackdrop);
+        if (backdrop) AddImage(Child(panel, "Backdrop", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true), PanelBackdrop);
 
         MapsUI maps = root.AddComponent<MapsUI>();
         (maps.jumpSpotsRT, maps.JumpSpotsCanvas) = ScrollList(panel, "JumpSpots");
