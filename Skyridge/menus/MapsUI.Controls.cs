@@ -22,7 +22,8 @@ public sealed partial class MapsUI
     /// <summary>Seconds a wheel zoom takes to settle (the factor is the frame time over this).</summary>
     const float WheelEaseSeconds = 0.1f;
 
-    protected override void Update()
+    /// <summary>The wheel and keys of this frame; read after every Update, so a key that closes the browser does not also reach the flight.</summary>
+    void HandleControls()
     {
         HandleWheel();
         HandleKeys();

@@ -138,6 +138,7 @@ public sealed partial class MapsUI
 
     protected override void LateUpdate()
     {
+        HandleControls();
         FitMapToScreen();
         EaseMap();
     }
