@@ -131,8 +131,8 @@ public sealed partial class MapsUI
         if (Vector3.DistanceSquared(image.LocalScale, targetScale) < 0.0001f &&
             Vector3.DistanceSquared(image.LocalPosition, targetPosition) < 0.01f) return;
         float t = Math.Clamp(lerpFactor, 0f, 1f);
-        image.LocalScale += (targetScale - image.LocalScale) * t;
-        image.LocalPosition += (targetPosition - image.LocalPosition) * t;
+        image.LocalScale = t >= 1f ? targetScale : image.LocalScale + (targetScale - image.LocalScale) * t;
+        image.LocalPosition = t >= 1f ? targetPosition : image.LocalPosition + (targetPosition - image.LocalPosition) * t;
         KeepMarkersReadable(image.LocalScale.X);
     }
 
@@ -143,8 +143,8 @@ public sealed partial class MapsUI
         EaseMap();
     }
 
-    /// <summary>Largest and smallest side of the map block, canvas units.</summary>
-    public const float MapSideMax = 860f, MapSideMin = 360f;
+    /// <summary>Smallest side of the map block, canvas units.</summary>
+    public const float MapSideMin = 360f;
     /// <summary>What the lists and level card take beside the map in landscape, canvas units.</summary>
     const float LandscapeLeftColumn = 1060f;
     Vector2 _fittedFor;
@@ -160,8 +160,9 @@ public sealed partial class MapsUI
         Vector2 size = panel.Size;
         if (size == _fittedFor) return;
         _fittedFor = size;
-        float room = IsPortrait() ? size.X - 20f : size.X - LandscapeLeftColumn;
-        float side = Math.Clamp(room, MapSideMin, MapSideMax);
+        bool portrait = IsPortrait();
+        float room = portrait ? size.X - 20f : size.X - LandscapeLeftColumn;
+        float side = Math.Clamp(room, MapSideMin, portrait ? MapSidePortrait : MapSideLandscape);
         if (mapRT.SizeDelta.X == side) return;
         mapRT.SizeDelta = new Vector2(side, side);
         mapDescriptionRT.SizeDelta = new Vector2(side, mapDescriptionRT.SizeDelta.Y);

@@ -64,11 +64,26 @@ public sealed partial class MapsUI : SharedManager<MapsUI>
     /// <summary>Where each of the five blocks is anchored in its parent, for one orientation.</summary>
     public readonly record struct BlockAnchors(Vector2 Map, Vector2 MapCard, Vector2 JumpSpots, Vector2 Levels, Vector2 LevelCard)
     {
-        /// <summary>The map on the right with its card below, the two lists and the level card on the left.</summary>
-        public static BlockAnchors Landscape => new(new(1f, 0.5f), new(1f, 0.5f), new(0f, 0.5f), new(0f, 0.5f), new(0f, 0.5f));
-        /// <summary>The lists at the top, the level card under them, the map at the bottom with its card above.</summary>
-        public static BlockAnchors Portrait => new(new(0.5f, 0f), new(0.5f, 0f), new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f));
+        /// <summary>
+        /// On the 1080 units of height, below the menu's corner buttons (their lower edge 250 from the top): the lists
+        /// from 820 to 300 with the level card under them on the left; the map from 820 to 170 with its card under it on
+        /// the right.
+        /// </summary>
+        public static BlockAnchors Landscape => new(
+            new(1f, (495f - 100f) / 1080f), new(1f, (160f + 370f) / 1080f),
+            new(0f, (560f - 150f) / 1080f), new(0f, (560f - 150f) / 1080f), new(0f, (290f + 270f) / 1080f));
+
+        /// <summary>
+        /// On the 1920 units of height: the lists from 1660 down to 1140, the level card from 1090 to 810, the map card
+        /// from 800 to 650 and the map from 640 down to 10.
+        /// </summary>
+        public static BlockAnchors Portrait => new(
+            new(0.5f, 0f), new(0.5f, (650f - 930f) / 1920f),
+            new(0.5f, (1660f + 10f) / 1920f), new(0.5f, (1660f + 10f) / 1920f), new(0.5f, 1f));
     }
+
+    /// <summary>Side of the map block in landscape and in portrait (at most), canvas units.</summary>
+    public const float MapSideLandscape = 650f, MapSidePortrait = 630f;
 
     static LevelManager Catalogue => LevelManager.instance;
 
@@ -226,6 +241,7 @@ public sealed partial class MapsUI : SharedManager<MapsUI>
             Place(levelsRT, a.Levels, new(0f, 0.5f), new(530f, 150f));
             Place(levelDescriptionRT, a.LevelCard, new(0f, 1f), new(10f, -270f));
         }
+        FitMapToScreen();
     }
 
     static void Place(RectTransform rt, Vector2 anchor, Vector2 pivot, Vector2 position)

@@ -78,9 +78,9 @@ public class MapBrowserTests
             Assert.Equal(i >= open, buttons[i].lockIcon.ActiveSelf);
             Assert.True(buttons[i].starsIcon.ActiveSelf);
             Assert.Equal(i == 0, buttons[i].currentlyLoadedIcon.ActiveSelf);
-            Assert.Equal(-(20f + i * 120f), buttons[i].Transform.LocalPosition.Y);
+            Assert.Equal(-(20f + i * 82f), buttons[i].Transform.LocalPosition.Y);
         }
-        Assert.Equal(20f + 6 * 120f, w.Maps.JumpSpotsCanvas.Height);
+        Assert.Equal(20f + 6 * 82f, w.Maps.JumpSpotsCanvas.Height);
     }
 
     [Theory]
@@ -106,9 +106,9 @@ public class MapBrowserTests
             // Only the icon of the level's kind shows.
             Assert.Equal([true, false, false, false, false, false, false], b.typeImage.Transform.Children.Select(c => c.SceneObject.ActiveSelf));
             Assert.Equal(MapsUI.sectionColors[0], b.highlightGradient.Color2);
-            Assert.Equal(-(20f + k * 120f), b.Transform.LocalPosition.Y);
+            Assert.Equal(-(20f + k * 82f), b.Transform.LocalPosition.Y);
         }
-        Assert.Equal(20f + 5 * 120f, w.Maps.ChallengesCanvas.Height);
+        Assert.Equal(20f + 5 * 82f, w.Maps.ChallengesCanvas.Height);
     }
 
     [Fact]
@@ -217,12 +217,21 @@ public class MapBrowserTests
         Assert.Equal(portrait ? new Vector2(-10f, -10f) : new Vector2(10f, 150f), w.Maps.jumpSpotsRT.AnchoredPosition);
         Assert.Equal(portrait ? new Vector2(10f, -10f) : new Vector2(530f, 150f), w.Maps.levelsRT.AnchoredPosition);
         Assert.Equal(portrait ? new Vector2(0f, -830f) : new Vector2(10f, -270f), w.Maps.levelDescriptionRT.AnchoredPosition);
-        // Nothing of the browser leaves the screen.
-        foreach (RectTransform block in new[] { w.Maps.mapRT, w.Maps.jumpSpotsRT, w.Maps.levelsRT, w.Maps.levelDescriptionRT, w.Maps.mapDescriptionRT })
-            foreach (Vector2 c in block.GetScreenCorners())
+        // Nothing of the browser leaves the screen, and no block covers another.
+        RectTransform[] blocks = [w.Maps.mapRT, w.Maps.jumpSpotsRT, w.Maps.levelsRT, w.Maps.levelDescriptionRT, w.Maps.mapDescriptionRT];
+        UiRect[] rects = [.. blocks.Select(b => UiRect.Bounds(b.GetScreenCorners()))];
+        foreach (UiRect r in rects)
+        {
+            Assert.InRange(r.XMin, -0.5f, width + 0.5f);
+            Assert.InRange(r.XMax, -0.5f, width + 0.5f);
+            Assert.InRange(r.YMin, -0.5f, height + 0.5f);
+            Assert.InRange(r.YMax, -0.5f, height + 0.5f);
+        }
+        for (int i = 0; i < rects.Length; i++)
+            for (int j = i + 1; j < rects.Length; j++)
             {
-                Assert.InRange(c.X, -0.5f, width + 0.5f);
-                Assert.InRange(c.Y, -0.5f, height + 0.5f);
+                UiRect overlap = UiRect.Intersect(rects[i], rects[j]);
+                Assert.True(overlap.Width < 0.5f || overlap.Height < 0.5f, $"{blocks[i].Name} covers {blocks[j].Name}");
             }
     }
 }
@@ -270,7 +279,7 @@ public class MapBrowserControlTests
             stars: Enumerable.Range(0, 9).ToDictionary(i => i, _ => 1));
         w.Open();
         MapsUI maps = w.Maps;
-        float max = 20f + 9 * 120f - MapsLayout.ListSize.Y;
+        float max = 20f + 9 * 82f - MapsLayout.ListSize.Y;
         Vector2[] c = maps.levelsRT.GetScreenCorners();
         w.Scene.Input.PointerPosition = (c[0] + c[2]) / 2f;
         w.Scene.Input.AddScroll(-1f);
@@ -297,9 +306,9 @@ public class MapBrowserControlTests
 public class MapBrowserWindowSizeTests
 {
     [Theory]
-    [InlineData(1920, 1080, 860f)]
+    [InlineData(1920, 1080, 650f)]
     [InlineData(1440, 1080, 380f)]
-    [InlineData(1080, 1920, 860f)]
+    [InlineData(1080, 1920, 630f)]
     public void The_map_takes_what_the_lists_leave_and_frames_the_choice_again(int width, int height, float side)
     {
         using var w = new MapsWorld().Open();

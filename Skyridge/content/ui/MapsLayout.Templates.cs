@@ -17,7 +17,7 @@ public static partial class MapsLayout
         script.highlightGradient = gradient;
         script.lockDimmer = dimmer;
         script.currentlyLoadedIcon = Icon(rt, "Loaded", new(14f, 0f), 36f, MapIcons.Pin, Color.White).SceneObject;
-        script.titleText = AddText(Child(rt, "Title", new(0f, 0.5f), new(0f, 0.5f), new(58f, 0f), new(250f, 60f)), "", 36f, TextAnchor.MiddleLeft);
+        script.titleText = AddText(Child(rt, "Title", new(0f, 0.5f), new(0f, 0.5f), new(58f, 0f), new(250f, 60f)), "", 34f, TextAnchor.MiddleLeft);
         script.titleText.Bold = true;
         // The lock takes the loaded mark's place: the loaded level's jump spot is always open.
         script.lockIcon = Icon(rt, "Lock", new(14f, 0f), 36f, MapIcons.Lock, new Color(0.85f, 0.85f, 0.85f)).SceneObject;
@@ -44,7 +44,7 @@ public static partial class MapsLayout
             icon.SceneObject.SetActive(false);
         }
         script.typeImage = kinds;
-        script.titleText = AddText(Child(rt, "Title", new(0f, 0.5f), new(0f, 0.5f), new(100f, 0f), new(220f, 80f)), "", 30f, TextAnchor.MiddleLeft);
+        script.titleText = AddText(Child(rt, "Title", new(0f, 0.5f), new(0f, 0.5f), new(100f, 0f), new(220f, 60f)), "", 30f, TextAnchor.MiddleLeft);
         script.titleText.Bold = true;
         script.starsParent = StarRow(rt);
         script.lockParent = Icon(rt, "Lock", new(-60f, 0f), 40f, MapIcons.Lock, new Color(0.85f, 0.85f, 0.85f), right: true);

@@ -11,11 +11,11 @@ namespace Skyridge;
 public static partial class MapsLayout
 {
     /// <summary>Side of the map block, and of the map image at scale 1.</summary>
-    public const float MapBlockSide = 860f, MapImageSide = 1024f;
+    public const float MapBlockSide = MapsUI.MapSideLandscape, MapImageSide = 1024f;
     /// <summary>Size of each list's window.</summary>
-    public static readonly Vector2 ListSize = new(500f, 760f);
+    public static readonly Vector2 ListSize = new(500f, 520f);
     /// <summary>Size of a jump-spot or level button.</summary>
-    public static readonly Vector2 ButtonSize = new(470f, 100f);
+    public static readonly Vector2 ButtonSize = new(470f, 62f);
 
     static readonly Color PanelBackdrop = new(0.02f, 0.03f, 0.05f, 0.78f);
     static readonly Color CardBackground = new(10f / 255f, 15f / 255f, 22f / 255f, 0.92f);
@@ -118,7 +118,7 @@ public static partial class MapsLayout
 
     static RectTransform BuildMapCard(RectTransform panel, MapsUI maps)
     {
-        RectTransform card = Child(panel, "MapCard", new(1f, 0.5f), new(1f, 1f), Vector2.Zero, new(MapBlockSide, 160f));
+        RectTransform card = Child(panel, "MapCard", new(1f, 0.5f), new(1f, 1f), Vector2.Zero, new(MapBlockSide, 150f));
         AddImage(card, CardBackground);
         MapDescriptionScript script = card.SceneObject.AddComponent<MapDescriptionScript>();
         script.mapName = CardLabel(card, "MapName", new(20f, -12f), new(800f, 52f), 40f, bold: true);
@@ -133,7 +133,7 @@ public static partial class MapsLayout
 
     static RectTransform BuildLevelCard(RectTransform panel, MapsUI maps)
     {
-        RectTransform card = Child(panel, "LevelCard", new(0f, 0.5f), new(0f, 1f), Vector2.Zero, new(1030f, 250f));
+        RectTransform card = Child(panel, "LevelCard", new(0f, 0.5f), new(0f, 1f), Vector2.Zero, new(1030f, 280f));
         AddImage(card, CardBackground);
         LevelDescriptionScript script = card.SceneObject.AddComponent<LevelDescriptionScript>();
         script.levelName = CardLabel(card, "LevelName", new(20f, -14f), new(580f, 56f), 42f, bold: true);
