@@ -28,12 +28,23 @@ public sealed class LevelButtonScript : Behaviour
     public SceneObject chosenFrame;
     /// <summary>Dims the whole button while it is locked.</summary>
     public CanvasGroup lockDimmer;
+    /// <summary>The title's size, canvas units; a long name is set smaller so that it fits on its line.</summary>
+    public float titleFontSize = 30f;
+
+    /// <summary>Sets <paramref name="label"/> at <paramref name="size"/>, or smaller when its one line would be wider than its rectangle.</summary>
+    public static void ShrinkToFit(Text label, float size)
+    {
+        label.FontSize = size;
+        float width = label.GetPreferredSize().X, room = label.RectTransform?.Width ?? 0f;
+        if (width > room && room > 0f) label.FontSize = size * room / width;
+    }
 
     /// <summary>Shows level <paramref name="levelId"/> from its template and the stored progress.</summary>
     public void Prepare(LevelId levelId)
     {
         Level level = LevelManager.instance.getLevel(levelId);
         titleText.Content = level.levelName;
+        ShrinkToFit(titleText, titleFontSize);
         index = levelId.rawValue() % LevelId.maxLevelsPerJumpSpot;
         GameUtilities.EnableOnlyIthChild(typeImage.Transform, (int)level.GetLevelType());
         currentlyLoadedIcon.SetActive(levelId == LevelManager.instance.CurrentlyLoadedLevelId);

@@ -329,3 +329,18 @@ public class MapBrowserWindowSizeTests
         }
     }
 }
+
+public class MapBrowserTitleTests
+{
+    [Fact]
+    public void A_long_level_name_is_set_smaller_to_fit_its_button_and_a_short_one_keeps_its_size()
+    {
+        using var w = new MapsWorld(catalogue: lm => lm.learnSpotLevels = [TestLevel.Make("Short"), TestLevel.Make("Edge of the World and Back Again")]);
+        w.Open();
+        Text shortTitle = w.Maps.levelButtons[0].titleText, longTitle = w.Maps.levelButtons[1].titleText;
+        Assert.Equal(30f, shortTitle.FontSize);
+        Assert.True(longTitle.FontSize < 30f);
+        Assert.True(longTitle.GetPreferredSize().X <= longTitle.RectTransform.Width + 0.5f);
+        Assert.Single(longTitle.GetLines());
+    }
+}

@@ -44,8 +44,9 @@ public static partial class MapsLayout
             icon.SceneObject.SetActive(false);
         }
         script.typeImage = kinds;
-        script.titleText = AddText(Child(rt, "Title", new(0f, 0.5f), new(0f, 0.5f), new(100f, 0f), new(220f, 60f)), "", 30f, TextAnchor.MiddleLeft);
+        script.titleText = AddText(Child(rt, "Title", new(0f, 0.5f), new(0f, 0.5f), new(100f, 0f), new(200f, 60f)), "", 30f, TextAnchor.MiddleLeft);
         script.titleText.Bold = true;
+        script.titleText.HorizontalOverflow = HorizontalWrapMode.Overflow;
         script.starsParent = StarRow(rt);
         script.lockParent = Icon(rt, "Lock", new(-60f, 0f), 40f, MapIcons.Lock, new Color(0.85f, 0.85f, 0.85f), right: true);
         script.chosenFrame = Frame(rt);
