@@ -103,7 +103,8 @@ public static class DesktopWindow
                 renderer.DrawScene(scene, width, height);
                 ui.Draw(UiSystem.Of(scene).BuildDrawList());
             }
-            DebugOverlay.Draw(renderer);
+            DebugOverlay.ReadToggle();
+            if (DebugOverlay.Visible) DebugOverlay.Draw(renderer);
             frames++;
             if (shotPending) Flush(() => Screenshots.Save());
             if (frames == shotFrame) Flush(() => Screenshots.Save("frame-" + frames.ToString(CultureInfo.InvariantCulture)));

@@ -74,7 +74,7 @@ public class FlightWholeTests(ITestOutputHelper output)
             Assert.True(pilot.Gates[0].timeS < pilot.Gates[1].timeS && pilot.Gates[1].timeS < pilot.Gates[2].timeS);
             Assert.Equal(3, level.NumAchivedCheckPoints);
             Assert.Null(level.NextCheckpoint);
-            Assert.Equal("3/3", GamePlayUI.instance.levelScoreLowerText.text);
+            Assert.Equal("3/3", GamePlayUI.instance.levelScoreLowerText.Content);
             for (int i = 0; i < 3; i++) Assert.True(level.Transform.GetChild(i).SceneObject.GetComponent<CheckPoint>().checkPointAchieved);
             // The pull came after the last gate, clear of the slope.
             Assert.True(pilot.StateTimes[PlayerScript.PlayerState.ParachuteOpening] > pilot.Gates[2].timeS);

@@ -91,6 +91,11 @@ sealed class ScoringWorld : IDisposable
 
     public GameManager Game => GameManager.instance;
     public GamePlayUI Ui => GamePlayUI.instance;
+
+    /// <summary>The floating label's triggers set on its animator and not yet taken by it, in the controller's order.</summary>
+    public static string[] Triggers(UITempScoreElement label) =>
+        new[] { UiTweens.ControlScale, UiTweens.ScaleUpSlowAndDissapear, UiTweens.ScaleUpFastAndDissapear }
+            .Where(label.animator.IsTriggerSet).ToArray();
     public ScoreManager Progress => ScoreManager.instance;
     public ScriptedPlayer Player => (ScriptedPlayer)Game.playerScript;
     public T Level<T>() where T : Level => (T)Game.currentLevel;
