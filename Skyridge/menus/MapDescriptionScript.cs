@@ -40,14 +40,6 @@ static class CardPops
     {
         Animator animator = label?.GetComponent<Animator>();
         if (animator == null) return;
-        GameUtilities.instance.TriggerAnimator(new AnimatorTrigger(animator), UiTweens.ScaleUpTemporarily, delaySeconds);
-    }
-
-    sealed class AnimatorTrigger(Animator animator) : IAnimator
-    {
-        public void SetTrigger(string name) => animator.SetTrigger(name);
-        public bool Enabled { get => animator.Enabled; set => animator.Enabled = value; }
-        public SceneObject SceneObject => animator.SceneObject;
-        public bool IsDestroyed => animator.IsDestroyed || animator.SceneObject.IsDestroyed;
+        GameUtilities.instance.TriggerAnimator(animator, UiTweens.ScaleUpTemporarily, delaySeconds);
     }
 }

@@ -60,9 +60,6 @@ public sealed class MenuUI : SharedManager<MenuUI>
     /// <summary>Shows the Continue button (the finished menus makes it).</summary>
     public void ShowContinueGameButton() { }
 
-    /// <summary>Hides the Continue button (the finished menus makes it).</summary>
-    public void HideContinueGameButton() { }
-
     /// <summary>Back to the play panel, unpaused.</summary>
     public void changeStatePlayGame()
     {

@@ -150,7 +150,7 @@ public static partial class MapsLayout
     {
         RectTransform rt = root.AddComponent<RectTransform>();
         rt.SizeDelta = new Vector2(26f, 26f);
-        Image img = AddImage(rt, Color.White);
+        Image img = AddImage(rt, MapIcons.BalloonColor);
         img.Sprite = MapIcons.Balloon;
         img.RaycastTarget = false;
         root.AddComponent<MapBalloonUI>();

@@ -204,37 +204,17 @@ public static partial class MapsLayout
 
     // ---- small builders ----
 
-    static void Stretch(RectTransform rt)
-    {
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = Vector2.Zero;
-        rt.AnchoredPosition = Vector2.Zero;
-    }
+    static void Stretch(RectTransform rt) =>
+        UIHelpers.SetupRectTransform(rt.SceneObject, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector3.One, Vector3.Zero, Vector2.Zero);
 
     /// <summary>A child rectangle: one anchor point (or the whole parent when <paramref name="stretch"/>), pivot, position, size.</summary>
-    static RectTransform Child(RectTransform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, bool stretch = false)
-    {
-        RectTransform rt = RectTransform.Create(name, parent.Transform);
-        if (stretch)
-        {
-            Stretch(rt);
-            return rt;
-        }
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.Pivot = pivot;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    static RectTransform Child(RectTransform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, bool stretch = false) =>
+        stretch
+            ? UiBuild.Place(parent.Transform, name, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero)
+            : UiBuild.Place(parent.Transform, name, anchor, anchor, pivot, position, size);
 
-    static Image AddImage(RectTransform rt, Color colour)
-    {
-        Image img = rt.SceneObject.AddComponent<Image>();
-        img.Color = colour;
-        return img;
-    }
+    /// <summary>A plain image that takes the pointer (buttons, the map's drag, the lists' windows).</summary>
+    static Image AddImage(RectTransform rt, Color colour) => UiBuild.Picture(rt, colour, pointerTarget: true);
 
     static Text AddText(RectTransform rt, string content, float size, TextAnchor alignment)
     {
