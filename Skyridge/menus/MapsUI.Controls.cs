@@ -72,7 +72,6 @@ public sealed partial class MapsUI
         {
             if (!jumpSpotButtons[i].button.Interactable) continue;
             JumpSpotSelected(i);
-            KeepInView(JumpSpotsCanvas, jumpSpotsRT, jumpSpotButtons[i].GetComponent<RectTransform>());
             return;
         }
     }
@@ -85,7 +84,6 @@ public sealed partial class MapsUI
         {
             if (!levelButtons[k].button.Interactable) continue;
             LevelSelected(k);
-            KeepInView(ChallengesCanvas, levelsRT, levelButtons[k].GetComponent<RectTransform>());
             return;
         }
     }

@@ -265,10 +265,14 @@ public sealed partial class MapsUI : SharedManager<MapsUI>
             if (child.SceneObject.GetComponentInChildren<Button>(true) != null) Destroy(child.SceneObject);
     }
 
-    /// <summary>Marks the chosen jump spot and level among the buttons.</summary>
+    /// <summary>Marks the chosen jump spot and level among the buttons and scrolls each list to show its choice.</summary>
     void ShowSelection()
     {
         for (int i = 0; i < jumpSpotButtons.Count; i++) jumpSpotButtons[i].SetChosen(i == selectedJumpSpotIndex);
         for (int i = 0; i < levelButtons.Count; i++) levelButtons[i].SetChosen(i == selectedLevelIndex);
+        if (selectedJumpSpotIndex >= 0 && selectedJumpSpotIndex < jumpSpotButtons.Count)
+            KeepInView(JumpSpotsCanvas, jumpSpotsRT, jumpSpotButtons[selectedJumpSpotIndex].GetComponent<RectTransform>());
+        if (selectedLevelIndex >= 0 && selectedLevelIndex < levelButtons.Count)
+            KeepInView(ChallengesCanvas, levelsRT, levelButtons[selectedLevelIndex].GetComponent<RectTransform>());
     }
 }

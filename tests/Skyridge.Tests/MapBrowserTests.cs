@@ -301,6 +301,16 @@ public class MapBrowserControlTests
         for (int i = 0; i < 8; i++) maps.StepLevel(-1);
         Assert.Equal(0f, MapsUI.ScrollOffset(maps.ChallengesCanvas));
     }
+
+    [Fact]
+    public void Opening_the_browser_on_a_loaded_level_far_down_its_list_shows_it()
+    {
+        using var w = new MapsWorld(catalogue: lm => lm.learnSpotLevels = [.. Enumerable.Range(0, 9).Select(i => TestLevel.Make($"L{i}"))],
+            stars: Enumerable.Range(0, 9).ToDictionary(i => i, _ => 1), lastPlayed: 8);
+        w.Open();
+        Assert.Equal(8, w.Maps.selectedLevelIndex);
+        Assert.Equal(20f + 9 * 82f - MapsLayout.ListSize.Y, MapsUI.ScrollOffset(w.Maps.ChallengesCanvas));
+    }
 }
 
 public class MapBrowserWindowSizeTests
