@@ -63,7 +63,7 @@ public class MapViewTests
     static Vector2 ScreenOf(RectTransform rt) => Vector2.Transform(Vector2.Zero, rt.LocalToScreen);
 
     [Fact]
-    public void World_corners_land_on_the_image_corners_and_a_meadow_on_its_grass()
+    public void World_corners_and_launches_land_on_their_places_of_the_image_and_a_meadow_on_its_grass()
     {
         using var w = new MapsWorld().Open();
         MapsUI maps = w.Maps;
@@ -83,6 +83,14 @@ public class MapViewTests
         Vector3[] world = [new(-2048, 0, -2048), new(2048, 0, -2048), new(2048, 900, 2048), new(-2048, 0, 2048)];
         for (int i = 0; i < 4; i++)
             Assert.True(Vector2.Distance(corners[i], ScreenOf(Marker(world[i]))) < 0.01f, $"corner {i}");
+        // Each launch lies at its share of the way across the image, x to the right and z upwards.
+        foreach (JumpSpotLayout spot in LandscapeLayout.JumpSpots)
+        {
+            Vector3 p = spot.LaunchPoint;
+            float fx = (p.X + 2048f) / 4096f, fz = (p.Z + 2048f) / 4096f;
+            Vector2 expected = corners[0] + (corners[1] - corners[0]) * fx + (corners[3] - corners[0]) * fz;
+            Assert.True(Vector2.Distance(expected, ScreenOf(Marker(p))) < 0.01f, spot.Name);
+        }
 
         // The image pixel under a marker has that place's colour: snow on the highest launch, grass on a meadow.
         Color Under(Vector3 p)
