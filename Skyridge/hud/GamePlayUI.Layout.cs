@@ -21,7 +21,8 @@ public sealed partial class GamePlayUI
         if (state == GamePlayUIState.Start)
             (nextShown, anchor, position, scale) = (false, new(1f, 1f), new(-50f, -350f), new(1f, 1f, 0f));
         else if (isLevelCompleted)
-            (nextShown, anchor, position, scale) = (true, new(0f, 0f), new(50f, 50f), new(1.25f, 1.25f, 0f));
+            // The next-level button only offers a level that exists and is open.
+            (nextShown, anchor, position, scale) = (AftermathScript.NextLevelOffered(true), new(0f, 0f), new(50f, 50f), new(1.25f, 1.25f, 0f));
         else
             (nextShown, anchor, position, scale) = (false, new(1f, 0f), new(-50f, 50f), new(1.25f, 1.25f, 0f));
         ButtonNextLevel?.SetActive(nextShown);

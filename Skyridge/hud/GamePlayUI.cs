@@ -142,8 +142,9 @@ public sealed partial class GamePlayUI : SharedManager<GamePlayUI>
         openParachuteButton?.SetActive(false);
         aftermathText = text;
         aftermathExplanation = explanation;
-        StartResults(text, explanation);
+        // The results read the verdict: it is stored before they start.
         isLevelCompleted = levelCompleted;
+        StartResults(text, explanation);
     }
 
     /// <summary>Shows the start button with its prompt.</summary>

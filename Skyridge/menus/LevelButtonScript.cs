@@ -17,7 +17,7 @@ public sealed class LevelButtonScript : Behaviour
     /// <summary>One icon per level kind, in <see cref="Level.Type"/> order.</summary>
     public RectTransform typeImage;
     /// <summary>The star row.</summary>
-    public MapStarRow starsParent;
+    public StarsParentScript starsParent;
     /// <summary>Shown on the loaded level.</summary>
     public SceneObject currentlyLoadedIcon;
     /// <summary>The lock icon's rectangle.</summary>

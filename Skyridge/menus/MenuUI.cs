@@ -25,6 +25,9 @@ public sealed class MenuUI : SharedManager<MenuUI>
         }
     }
 
+    /// <summary>Loads the current level again.</summary>
+    public void RestartLevel() => GameManager.instance.LoadAndPrepareLevel(LevelManager.instance.CurrentlyLoadedLevelId);
+
     /// <summary>Loads the next level (the finished menus check that it is unlocked).</summary>
     public void GoToNextLevelIfUnlocked() => GameManager.instance?.PrepareNextLevel();
 

@@ -31,7 +31,13 @@ public class FlightWholeTests(ITestOutputHelper output)
         Assert.Equal(GameManager.DefaultFixedDeltaTime * 0.7f, w.Scene.Time.FixedDeltaTime, 6);
         Assert.True(p.IsRagdoll());
 
-        // The ragdoll settles on the ground and nothing was stored.
+        // The crash stored its total as the level's first best and no stars; settling on the ground stores nothing more.
+        LevelId id = GameManager.instance.currentLevel.LevelId;
+        Assert.True(p.totalScore > 0f);
+        Assert.Equal(p.totalScore, ScoreManager.instance.GetHighScore(id));
+        Assert.Equal(0, ScoreManager.instance.GetAchievedStars(id));
+        Assert.NotEqual(scores, File.ReadAllBytes(DatabaseManager.instance.ScoresPath));
+        scores = File.ReadAllBytes(DatabaseManager.instance.ScoresPath);
         w.RunUntil(() => false, 5f);
         Vector3 rest = p.GetCurrentPosition();
         float ground = TerrainRaycast.instance.getHeight(rest);

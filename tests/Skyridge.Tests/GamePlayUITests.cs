@@ -147,15 +147,18 @@ public class GamePlayUITests
     }
 
     [Theory]
-    // display state, level completed → next-level button shown, restart anchor, position, scale
-    [InlineData(State.Start, false, false, 1f, 1f, -50f, -350f, 1f)]
-    [InlineData(State.AfterMath, true, true, 0f, 0f, 50f, 50f, 1.25f)]
-    [InlineData(State.AfterMath, false, false, 1f, 0f, -50f, 50f, 1.25f)]
-    public void Restart_and_next_level_buttons_take_their_place_per_state_and_verdict(State state, bool completed, bool next,
+    // display state, level completed, next level open → next-level button shown, restart anchor, position, scale
+    [InlineData(State.Start, false, true, false, 1f, 1f, -50f, -350f, 1f)]
+    [InlineData(State.AfterMath, true, true, true, 0f, 0f, 50f, 50f, 1.25f)]
+    [InlineData(State.AfterMath, true, false, false, 0f, 0f, 50f, 50f, 1.25f)]
+    [InlineData(State.AfterMath, false, true, false, 1f, 0f, -50f, 50f, 1.25f)]
+    public void Restart_and_next_level_buttons_take_their_place_per_state_and_verdict(State state, bool completed, bool nextOpen, bool next,
         float ax, float ay, float x, float y, float scale)
     {
         using ScoringWorld w = Display();
         GamePlayUI ui = w.Ui;
+        // The next level opens with the first star of this one; a locked next level is not offered.
+        if (nextOpen) DatabaseManager.instance.SaveScore(SaveKeys.LevelStars(new LevelId(0)), 1);
         if (state == State.AfterMath) ui.ShowAftermath("t", "e", completed);
         ui.updateRestarNextLevelButtons();
         RectTransform restart = MenuUI.instance.ButtonRestart.GetComponent<RectTransform>();

@@ -101,7 +101,7 @@ public class MapBrowserTests
             Assert.Equal(open[k], b.button.Interactable);
             Assert.Equal(open[k], b.starsParent.SceneObject.ActiveSelf);
             Assert.Equal(!open[k], b.lockParent.SceneObject.ActiveSelf);
-            if (open[k]) Assert.Equal(stars[k], b.starsParent.LitCount());
+            if (open[k]) Assert.Equal(stars[k], Enumerable.Range(0, 4).Count(b.starsParent.IsLit));
             Assert.Equal(k == 0, b.currentlyLoadedIcon.ActiveSelf);
             // Only the icon of the level's kind shows.
             Assert.Equal([true, false, false, false, false, false, false], b.typeImage.Transform.Children.Select(c => c.SceneObject.ActiveSelf));
@@ -192,7 +192,7 @@ public class MapBrowserTests
         ScoreManager.instance.UpdateStars(w.World.Game.currentLevel, 3);
         w.World.Game.PlayerLandedAndStopped();
         Assert.Equal("3/20", w.Maps.jumpSpotButtons[0].starsText.Content);
-        Assert.Equal(3, w.Maps.levelButtons[0].starsParent.LitCount());
+        Assert.Equal(3, Enumerable.Range(0, 4).Count(w.Maps.levelButtons[0].starsParent.IsLit));
         Assert.True(w.Maps.levelButtons[1].button.Interactable);
         Assert.Equal("Stars: 3/72", w.Maps.mapDescriptionScript.starsAchieved.Content);
         Assert.Equal("Unlocked: 7/18", w.Maps.mapDescriptionScript.levelsUnlocked.Content);

@@ -103,21 +103,9 @@ public static partial class MapsLayout
         return frame.SceneObject;
     }
 
-    /// <summary>The level button's star row: four slots from the right, each with its star picture as first child.</summary>
-    static MapStarRow StarRow(RectTransform parent)
-    {
-        RectTransform row = Child(parent, "Stars", new(1f, 0.5f), new(1f, 0.5f), new(-16f, 0f), new(140f, 34f));
-        for (int i = 0; i < 4; i++)
-        {
-            RectTransform slot = Child(row, "Slot " + i, new(0f, 0.5f), new(0f, 0.5f), new(i * 35f, 0f), new(32f, 32f));
-            RectTransform picture = Child(slot, "Star", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-            Image img = AddImage(picture, Gold);
-            img.Sprite = MapIcons.Star;
-            img.RaycastTarget = false;
-            picture.SceneObject.SetActive(false);
-        }
-        return row.SceneObject.AddComponent<MapStarRow>();
-    }
+    /// <summary>The level button's star row, at the button's right.</summary>
+    static StarsParentScript StarRow(RectTransform parent) =>
+        GamePlayLayout.BuildStarRow(Child(parent, "Stars", new(1f, 0.5f), new(1f, 0.5f), new(-16f, 0f), new(140f, 34f)), 30f, 34f);
 
     /// <summary>A level on the map: the route line, the start marker and one finish marker per kind, all hidden.</summary>
     static Template MapLevelTemplate() => new("MapLevel", root =>
