@@ -32,9 +32,7 @@ public static class SkyridgeGame
             gm.playerPrefab = Resources.LoadTemplate("Player");
             gm.balloonsParent = balloons;
         });
-        RectTransform mapsPanel = MapsLayout.StandalonePanel(scene);
-        mapsPanel.SceneObject.SetActive(false);
-        MapsLayout.Build(mapsPanel, TerrainRaycast.FindTerrain(scene), balloons);
+        MapsLayout.Build(MenuUI.instance.mapsContent, TerrainRaycast.FindTerrain(scene), balloons, backdrop: false);
         Add<SettingsManager>(scene, "SettingsManager");
         Add<SoundManager>(scene, "SoundManager");
     }

@@ -14,6 +14,9 @@ public sealed class MenuUI : SharedManager<MenuUI>
     /// <summary>The restart button, placed by the in-flight display per its state (the finished menus make it).</summary>
     public SceneObject ButtonRestart;
 
+    /// <summary>Where the map browser's content goes: a hidden full-screen panel that dims the world (the finished menus make the map panel).</summary>
+    public RectTransform mapsContent;
+
     protected override void OnAwake()
     {
         // A bare rectangle on the menus' canvas stands in for the restart button until the menus draw one.
@@ -22,7 +25,18 @@ public sealed class MenuUI : SharedManager<MenuUI>
             Canvas canvas = SceneObject.CreateChild("MenuCanvas").AddComponent<Canvas>();
             canvas.SortingOrder = 1;
             ButtonRestart = RectTransform.Create("ButtonRestart", canvas.Transform).SceneObject;
+            mapsContent = UiBuild.Place(canvas.Transform, "MapsContent", System.Numerics.Vector2.Zero, System.Numerics.Vector2.One,
+                new(0.5f, 0.5f), System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
+            UiBuild.Picture(mapsContent, new Color(0.02f, 0.03f, 0.05f, 0.78f), pointerTarget: true);
+            mapsContent.SceneObject.SetActive(false);
         }
+    }
+
+    /// <summary>Opens the map panel (the finished menus also pause a flight and place the buttons).</summary>
+    public void ChangeStateMaps()
+    {
+        menuState = MenuState.Maps;
+        mapsContent.SceneObject.SetActive(true);
     }
 
     /// <summary>Loads the current level again.</summary>
@@ -67,6 +81,8 @@ public sealed class MenuUI : SharedManager<MenuUI>
     public void changeStatePlayGame()
     {
         // The finished menus switches the panels and buttons for play here.
+        menuState = MenuState.Play;
+        mapsContent?.SceneObject.SetActive(false);
         GameManager.instance.Unpause();
     }
 }

@@ -31,10 +31,10 @@ sealed class MapsWorld : IDisposable
         Step();
     }
 
-    /// <summary>Shows the browser's panel, as the menu does, and runs a frame.</summary>
+    /// <summary>Opens the menu's map panel and runs a frame.</summary>
     public MapsWorld Open()
     {
-        Maps.SceneObject.SetActive(true);
+        MenuUI.instance.ChangeStateMaps();
         Step();
         return this;
     }

@@ -72,15 +72,6 @@ public static partial class MapsLayout
         foreach (SceneObject h in hidden) h.SetActive(false);
     }
 
-    /// <summary>A full-screen canvas of its own with one panel for the browser, for a scene whose menus give none.</summary>
-    public static RectTransform StandalonePanel(Scene scene, int sortingOrder = 10)
-    {
-        SceneObject canvasObject = scene.CreateObject("MapsCanvas");
-        Canvas canvas = canvasObject.AddComponent<Canvas>();
-        canvas.SortingOrder = sortingOrder;
-        return RectTransform.Create("Maps", canvasObject.Transform);
-    }
-
     // ---- blocks ----
 
     static (RectTransform window, RectTransform content) ScrollList(RectTransform panel, string name)
