@@ -204,7 +204,7 @@ public sealed class AnimationClip
     public bool Loop { get; set; }
 
     /// <summary>The bindings in the order they were added.</summary>
-    public IReadOnlyList<ClipBinding> Bindings => _bindings;
+    public ListView<ClipBinding> Bindings => new(_bindings);
 
     /// <summary>The events sorted by time (equal times keep the order they were added in).</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;

@@ -59,7 +59,7 @@ public sealed class AnimatorTransition
     public AnimatorState Destination { get; }
 
     /// <summary>The tests on parameters, all of which must hold.</summary>
-    public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
+    public ListView<AnimatorCondition> Conditions => new(_conditions);
 
     /// <summary>True when the transition waits for the source's normalized time to reach <see cref="ExitTime"/>.</summary>
     public bool HasExitTime { get; set; }
@@ -153,7 +153,7 @@ public sealed class AnimatorState
     public string? MotionTimeParameter { get; set; }
 
     /// <summary>The transitions out of this state, in priority order.</summary>
-    public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
+    public ListView<AnimatorTransition> Transitions => new(_transitions);
 
     /// <summary>Length of one pass in seconds.</summary>
     public float Length => Clip?.Length ?? 1f;
@@ -197,7 +197,7 @@ public sealed class AnimatorLayer
     public AnimatorState? DefaultState { get; set; }
 
     /// <summary>Transitions checked from whatever state plays, before that state's own.</summary>
-    public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
+    public ListView<AnimatorTransition> AnyStateTransitions => new(_anyState);
 
     /// <summary>Adds a state playing <paramref name="clip"/> (null: an empty state).</summary>
     public AnimatorState AddState(string name, AnimationClip? clip = null)

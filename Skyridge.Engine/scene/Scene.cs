@@ -456,7 +456,7 @@ public sealed class Scene
             SceneObject o = stack.Pop();
             if (o.IsDestroyed) continue;
             yield return o;
-            IReadOnlyList<Transform> ch = o.Transform.Children;
+            ListView<Transform> ch = o.Transform.Children;
             for (int i = ch.Count - 1; i >= 0; i--) stack.Push(ch[i].SceneObject);
         }
     }

@@ -66,7 +66,7 @@ public sealed class SceneObject
     public bool IsAlive => !IsDestroyed && !IsDestroying;
 
     /// <summary>The components in the order they were added.</summary>
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>True when the tag equals <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => Tag == tag;

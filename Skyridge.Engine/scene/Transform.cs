@@ -64,7 +64,7 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>A snapshot of the children in order.</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
 
     /// <summary>Position relative to the parent, in the parent's space (metres).</summary>
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }

@@ -28,7 +28,6 @@ public static class TerrainChunkMesher
         var colors = new Color[positions.Length];
         var uvs = new Vector2[positions.Length];
         Span<float> weights = stackalloc float[8];
-        bool useLayers = layerColors != null && terrain.LayerWeights.Count > 0 && layerColors.Length >= Math.Min(8, terrain.LayerWeights.Count);
 
         for (int j = 0; j < side; j++)
             for (int i = 0; i < side; i++)
@@ -40,7 +39,7 @@ public static class TerrainChunkMesher
                 positions[v] = p;
                 normals[v] = n;
                 uvs[v] = new Vector2(ix / (float)last, iz / (float)last);
-                colors[v] = useLayers ? LayerColor(terrain, p, layerColors, weights) : DefaultColor(p.Y, n);
+                colors[v] = ColorAt(terrain, p, n, layerColors, weights);
             }
 
         // Skirt vertices: a copy of each edge ring, dropped by more than the largest error of a coarser neighbour.
@@ -108,6 +107,16 @@ public static class TerrainChunkMesher
         2 => (side - 1) * side + side - 1 - k,
         _ => (side - 1 - k) * side,
     };
+
+    /// <summary>
+    /// The ground colour at world point <paramref name="p"/> with normal <paramref name="n"/>: from the texture layers when
+    /// there are colours for them, else by slope and height. <paramref name="weights"/> is scratch space of 8 floats.
+    /// </summary>
+    public static Color ColorAt(Terrain terrain, Vector3 p, Vector3 n, Color[]? layerColors, Span<float> weights)
+    {
+        bool useLayers = layerColors != null && terrain.LayerWeights.Count > 0 && layerColors.Length >= Math.Min(8, terrain.LayerWeights.Count);
+        return useLayers ? LayerColor(terrain, p, layerColors, weights) : DefaultColor(p.Y, n);
+    }
 
     static Color LayerColor(Terrain terrain, Vector3 p, Color[]? layerColors, Span<float> weights)
     {

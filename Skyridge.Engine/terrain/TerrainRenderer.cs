@@ -21,8 +21,9 @@ public readonly record struct TerrainViewStats(int Chunks, int TerrainTriangles,
 /// <summary>
 /// Draws a <see cref="Terrain"/> through ordinary <see cref="MeshRenderer"/>s: the terrain is cut into square chunks,
 /// and once a frame (after LateUpdate, so the camera has moved) each chunk near the main camera gets the mesh of
-/// the level of detail its distance calls for, trees merged per chunk with their own near/far meshes and cull
-/// distance; chunks out of range or outside the view are switched off, and far ones are dropped to save memory.
+/// the level of detail its distance calls for, with the chunk's trees (near or far meshes, or none past their cull
+/// distance) merged into the same mesh, so each chunk is one draw; chunks out of range or outside the view are
+/// switched off, and far ones are dropped to save memory.
 /// </summary>
 public sealed partial class TerrainRenderer : Component
 {
@@ -125,15 +126,12 @@ public sealed partial class TerrainRenderer : Component
 
                 if (!_chunks.TryGetValue(key, out Chunk? chunk)) _chunks[key] = chunk = new Chunk(this, cx, cz);
                 chunk.LastSeen = _frame;
-                int lod = PickLod(dist);
-                tris += chunk.ShowTerrain(lod);
+                TreeMode trees = dist > treeCull || _chunkTrees[key] == null ? TreeMode.None
+                    : dist <= TreeNearDistance * lodBias ? TreeMode.Near : TreeMode.Far;
+                var (ground, t) = chunk.Show(PickLod(dist), trees, _chunkTrees[key]);
+                tris += ground;
                 chunks++;
-                if (dist <= treeCull && _chunkTrees[key] != null)
-                {
-                    int t = chunk.ShowTrees(dist <= TreeNearDistance * lodBias, _chunkTrees[key]);
-                    if (t > 0) { treeTris += t; treeChunks++; }
-                }
-                else chunk.HideTrees();
+                if (t > 0) { treeTris += t; treeChunks++; }
             }
 
         // Everything not picked this frame goes dark; far and long-unseen chunks are dropped.

@@ -53,7 +53,7 @@ public class FlightWholeTests(ITestOutputHelper output)
         var level = Assert.IsType<LineLevel>(GameManager.instance.currentLevel);
         Assert.Equal("First Flight", level.levelName);
         Assert.Equal(new LevelId(0, 0, 0), level.LevelId);
-        return (w, level, new Autopilot(w));
+        return (w, level, new Autopilot(w.Scene));
     }
 
     void Report(Autopilot pilot)
