@@ -32,7 +32,7 @@ public static class SkyridgeGame
             gm.playerPrefab = Resources.LoadTemplate("Player");
             gm.balloonsParent = balloons;
         });
-        MapsLayout.Build(MenuUI.instance.mapsContent, TerrainRaycast.FindTerrain(scene), balloons, backdrop: false);
+        MapsLayout.Build(MenuUI.instance.mapsContent, TerrainRaycast.FindTerrain(scene), balloons);
         Add<SettingsManager>(scene, "SettingsManager");
         Add<SoundManager>(scene, "SoundManager");
     }

@@ -14,7 +14,7 @@ public sealed class MenuUI : SharedManager<MenuUI>
     /// <summary>The restart button, placed by the in-flight display per its state (the finished menus make it).</summary>
     public SceneObject ButtonRestart;
 
-    /// <summary>Where the map browser's content goes: a hidden full-screen panel that dims the world (the finished menus make the map panel).</summary>
+    /// <summary>Where the map browser's content goes: a hidden full-screen panel (the finished menus make the map panel).</summary>
     public RectTransform mapsContent;
 
     protected override void OnAwake()
@@ -27,7 +27,6 @@ public sealed class MenuUI : SharedManager<MenuUI>
             ButtonRestart = RectTransform.Create("ButtonRestart", canvas.Transform).SceneObject;
             mapsContent = UiBuild.Place(canvas.Transform, "MapsContent", System.Numerics.Vector2.Zero, System.Numerics.Vector2.One,
                 new(0.5f, 0.5f), System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
-            UiBuild.Picture(mapsContent, new Color(0.02f, 0.03f, 0.05f, 0.78f), pointerTarget: true);
             mapsContent.SceneObject.SetActive(false);
         }
     }

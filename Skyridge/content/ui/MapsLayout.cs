@@ -17,7 +17,7 @@ public static partial class MapsLayout
     /// <summary>Size of a jump-spot or level button.</summary>
     public static readonly Vector2 ButtonSize = new(470f, 62f);
 
-    static readonly Color PanelBackdrop = new(0.02f, 0.03f, 0.05f, 0.78f);
+    static readonly Color PanelBackdrop = new(0.02f, 0.03f, 0.05f, 0.86f);
     static readonly Color CardBackground = new(10f / 255f, 15f / 255f, 22f / 255f, 0.92f);
     static readonly Color ListBackground = new(0f, 0f, 0f, 0.3f);
     static readonly Color Gold = Color.FromBytes(255, 214, 64);
@@ -27,7 +27,8 @@ public static partial class MapsLayout
     /// inactive while it is filled, so that the browser wakes with every reference set; a panel that is hidden
     /// (itself or above) is shown for a moment so that the browser wakes all the same.
     /// <paramref name="terrain"/> gives the map image (a plain one without), <paramref name="balloons"/> the balloon group;
-    /// <paramref name="backdrop"/> dims the world behind the browser (a menu panel that dims it itself needs none).
+    /// <paramref name="backdrop"/> darkens what lies behind the browser (the world and the display's start prompt), so the
+    /// browser reads as a screen of its own.
     /// </summary>
     public static MapsUI Build(RectTransform panel, Terrain terrain, SceneObject balloons, bool backdrop = true)
     {
