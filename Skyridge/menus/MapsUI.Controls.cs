@@ -47,13 +47,15 @@ public sealed partial class MapsUI
             focus = ListFocus.Levels;
             if (selectedLevelIndex < 0) StepLevel(+1);
         }
-        int step = (Input.GetKeyDown(Key.Down) ? 1 : 0) - (Input.GetKeyDown(Key.Up) ? 1 : 0);
+        bool down = Input.GetKeyDown(Key.Down) || Input.GetButtonDown(MenuUI.MenuDownInput);
+        bool up = Input.GetKeyDown(Key.Up) || Input.GetButtonDown(MenuUI.MenuUpInput);
+        int step = (down ? 1 : 0) - (up ? 1 : 0);
         if (step != 0)
         {
             if (focus == ListFocus.JumpSpots) StepJumpSpot(step);
             else StepLevel(step);
         }
-        if (Input.GetKeyDown(Key.Enter)) TravelOrContinue();
+        if (Input.GetKeyDown(Key.Enter) || Input.GetButtonDown(MenuUI.SubmitInput)) TravelOrContinue();
     }
 
     /// <summary>Enter: travel to the chosen level, or back to the flight when the chosen level is the loaded one.</summary>

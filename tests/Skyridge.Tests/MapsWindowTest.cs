@@ -12,7 +12,8 @@ namespace Skyridge.Tests;
 /// The map browser drawn through the window's interface renderer on a real X display, on a scores file that opens
 /// the second jump spot: the menu opens the browser, the pointer chooses that jump spot and its first level and
 /// presses Travel, and the new level's start prompt and summary are drawn where the display puts them. Saves shots of
-/// the browser on the jump spot, on the level, and of the prompt after the travel.
+/// the browser on the jump spot, on the level, and of the prompt after the travel. And the real program: its Maps
+/// button opens the browser, clicks through the X server choose and travel, and the game is back in play on that level.
 /// </summary>
 public sealed class MapsWindowTest(ITestOutputHelper output)
 {
@@ -76,14 +77,84 @@ public sealed class MapsWindowTest(ITestOutputHelper output)
         }
     }
 
+    [WindowFact]
+    public void The_program_opens_the_browser_from_its_Maps_button_and_travels_to_a_level_of_another_open_jump_spot()
+    {
+        string xdotool = WindowProgram.Xdotool();
+        if (xdotool == null) return;
+        // Where the Maps button, the second jump spot, its first level and Travel sit, from the same layout built headless.
+        Vector2 mapsButton, spot, level, travel;
+        using (var w = new GameTestWorld())
+        {
+            w.Build();
+            w.Scene.Screen.SetSize(W, H);
+            w.Scene.Step(GameTestWorld.Frame);
+            mapsButton = Centre(MenuUI.instance.ButtonMaps.GetComponent<RectTransform>());
+            MenuUI.instance.ChangeStateMaps();
+            w.Scene.Step(GameTestWorld.Frame);
+            MapsUI browser = MapsUI.instance;
+            spot = Centre(browser.jumpSpotButtons[1].GetComponent<RectTransform>());
+            browser.JumpSpotSelected(1);
+            w.Scene.Step(GameTestWorld.Frame);
+            level = Centre(browser.levelButtons[0].GetComponent<RectTransform>());
+            browser.travelButton.SetActive(true);
+            travel = Centre(browser.travelButton.GetComponent<RectTransform>());
+        }
+
+        string dataDir = WindowProgram.NewDataDir("skyridge-maps-window-test-");
+        try
+        {
+            const string password = "maps-window-test";
+            // Four stars on each of the first six levels open the second jump spot.
+            var scores = new SaveFile(Path.Combine(dataDir, DatabaseManager.SaveFolderName, DatabaseManager.ScoresFileName), password);
+            for (int k = 0; k < 6; k++) scores.Save(SaveKeys.LevelStars(new LevelId(0, 0, k)), 4);
+            using var display = new WindowDisplay();
+            using WatchedProcess app = WindowProgram.Start(display, dataDir, (SavePassword.EnvironmentVariable, password));
+            Assert.True(app.WaitForLine("frames drawn", TimeSpan.FromSeconds(90)) != null, "the program drew no frames; output:\n" + app.Output);
+            void Expect(string line) =>
+                Assert.True(app.WaitForLine(line, TimeSpan.FromSeconds(20)) != null, $"no \"{line}\"; output:\n" + app.Output);
+            void Click(Vector2 p)
+            {
+                string x = ((int)p.X).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                string y = ((int)(H - p.Y)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                WindowProgram.Run(xdotool, display.Name, "search", "--sync", "--name", "^Skyridge$", "windowfocus", "--sync", "mousemove", "--window", "%1", x, y);
+                Thread.Sleep(150);
+                WindowProgram.Run(xdotool, display.Name, "mousedown", "1");
+                Thread.Sleep(150);
+                WindowProgram.Run(xdotool, display.Name, "mouseup", "1");
+                Thread.Sleep(300);
+            }
+
+            Click(mapsButton);
+            Expect("MenuUI ChangeState from Play to Maps");
+            Click(spot);
+            Click(level);
+            Click(travel);
+            Expect("Setting last played level: 100");
+            Expect("MenuUI ChangeState from Maps to Play");
+            app.Terminate();
+            Assert.True(app.Process.WaitForExit(10000), "the program did not end after SIGTERM");
+            Assert.DoesNotContain("[Error]", File.ReadAllText(Path.Combine(dataDir, "skyridge.log")));
+        }
+        finally
+        {
+            WindowProgram.RemoveDataDir(dataDir);
+        }
+    }
+
+    static Vector2 Centre(RectTransform rt)
+    {
+        Vector2[] c = rt.GetScreenCorners();
+        return (c[0] + c[2]) / 2f;
+    }
+
     static bool Near(Raylib_cs.Color c, Color e) =>
         Math.Abs(c.R - e.r * 255f) < 40f && Math.Abs(c.G - e.g * 255f) < 40f && Math.Abs(c.B - e.b * 255f) < 40f;
 
     /// <summary>A press and release of the pointer at the middle of <paramref name="rt"/>, a frame each.</summary>
     static void Click(MapsWorld w, RectTransform rt)
     {
-        Vector2[] c = rt.GetScreenCorners();
-        w.Scene.Input.PointerPosition = (c[0] + c[2]) / 2f;
+        w.Scene.Input.PointerPosition = Centre(rt);
         w.Scene.Input.SetPointerButton(0, true);
         w.Step();
         w.Scene.Input.SetPointerButton(0, false);
