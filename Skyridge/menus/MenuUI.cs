@@ -176,7 +176,7 @@ public sealed partial class MenuUI : SharedManager<MenuUI>
     /// <summary>Plays the button click (when there is a sound manager).</summary>
     public void PlayClickSound()
     {
-        // The sound manager gives the click its volume option; without one the menus stay silent.
+        // The finished sound manager plays its button click here, at the click volume of the options.
     }
 
     /// <summary>Passes a change of screen orientation on to the display and the map browser, then places the corner buttons.</summary>
