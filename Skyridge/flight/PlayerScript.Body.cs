@@ -14,6 +14,12 @@ public partial class PlayerScript
     /// <summary>Squared speed below which the landed body is at rest (m²/s²).</summary>
     public const float AtRestSpeedSqr = 0.1f;
 
+    /// <summary>
+    /// The bones' own axis about which the flare turns the legs forward, toward the belly: every bone of this skeleton
+    /// shares the body's orientation (x across the body from left to right, belly toward +z), so the turn is about -x.
+    /// </summary>
+    public static readonly Vector3 FlareLegAxis = -Vector3.UnitX;
+
     TerrainDistanceEstimator _terrainEstimate;
 
     /// <summary>The first terrain of the scene, found when the player is created (null without one).</summary>
@@ -139,7 +145,7 @@ public partial class PlayerScript
 
         float v = hit ? 1f : FlareAxis();
         if (!(v > 0f)) return;
-        var flare = new Vector3(0f, 0f, -60f * v);
+        Vector3 flare = FlareLegAxis * (60f * v);
         ragdollRigidbodies[1]?.AddRelativeTorque(flare);
         ragdollRigidbodies[3]?.AddRelativeTorque(flare);
         if (hit)
@@ -149,7 +155,7 @@ public partial class PlayerScript
                 SetArmAndCanopyFlare(true);
                 closeToGround = true;
             }
-            var knees = new Vector3(0f, 0f, -30f);
+            Vector3 knees = FlareLegAxis * 30f;
             ragdollRigidbodies[2]?.AddRelativeTorque(knees);
             ragdollRigidbodies[4]?.AddRelativeTorque(knees);
         }

@@ -52,6 +52,28 @@ sealed class Autopilot
     /// <summary>Height above the target (m) below which the canopy flies straight at it, wings level for the flare.</summary>
     public float straightInM = 8f;
 
+    /// <summary>How the final metres under the canopy are flown.</summary>
+    public enum Approach
+    {
+        /// <summary>The stick stays centred below <see cref="straightInM"/>: only the player's own flare near the ground.</summary>
+        Centred,
+        /// <summary>Full brakes held from <see cref="flareHeightM"/> above the ground to the touchdown.</summary>
+        Flare,
+        /// <summary>Full push from <see cref="diveHeightM"/> above the ground: a dive into it.</summary>
+        Dive,
+    }
+
+    /// <summary>How this pilot flies its final approach.</summary>
+    public Approach approach = Approach.Centred;
+    /// <summary>Height of the feet above the ground (m) from which <see cref="Approach.Flare"/> holds the brakes.</summary>
+    public float flareHeightM = 5f;
+    /// <summary>Height of the feet above the ground (m) from which <see cref="Approach.Dive"/> pushes.</summary>
+    public float diveHeightM = 25f;
+    /// <summary>Height of the feet above the ground (m) below which the stick is left to the approach (no brakes for the glide).</summary>
+    public float finalM = 20f;
+    /// <summary>Height of the ragdoll root above the feet while hanging under the canopy, metres.</summary>
+    const float RootAboveFeetM = 1f;
+
     readonly FlightTestWorld _world;
     readonly Input _input;
     bool _pulled, _jumped, _losingHeight;
@@ -73,11 +95,25 @@ sealed class Autopilot
     public float PullClearanceM { get; private set; }
     /// <summary>Game seconds since the jump key.</summary>
     public float FlightTimeS { get; private set; }
+    /// <summary>Speed of the ragdoll root (m/s) when the touchdown verdict was made, or null before it.</summary>
+    public float? TouchdownSpeed { get; private set; }
+    /// <summary>The state the touchdown verdict set (<c>Landed</c> or <c>Crashed</c>), or null before it.</summary>
+    public PlayerScript.PlayerState? TouchdownVerdict { get; private set; }
 
     public Autopilot(FlightTestWorld world)
     {
         _world = world;
         _input = world.Scene.Input;
+        PlayerScript.playerStateChanged += OnStateChanged;
+    }
+
+    // Raised inside the verdict itself, so the speed read is the one the verdict judged.
+    void OnStateChanged(PlayerScript.PlayerState state)
+    {
+        if (TouchdownVerdict != null || _lastState != PlayerScript.PlayerState.Parachuting || _world.Player == null) return;
+        if (state is not (PlayerScript.PlayerState.Landed or PlayerScript.PlayerState.Crashed)) return;
+        TouchdownVerdict = state;
+        TouchdownSpeed = MathF.Sqrt(_world.Player.TouchdownSpeedSqr);
     }
 
     PlayerScript Player => _world.Player;
@@ -166,7 +202,8 @@ sealed class Autopilot
             float distance = new Vector2(toTarget.X, toTarget.Z).Length();
             float above = pos.Y - Level.finishPosition.Y;
             // Over low ground only, so the canopy does not fly into the slope it was opened above.
-            bool clear = clearance > pullClearanceM && distance < pullGlide * above;
+            // Not far above the pull point either: height is lost faster in the suit than circled away under the canopy.
+            bool clear = clearance > pullClearanceM && distance < pullGlide * above && above < pullAboveTargetM + pullClearanceM;
             if (clear || above < pullClearanceM)
             {
                 pull = true;
@@ -218,6 +255,17 @@ sealed class Autopilot
             Vector3 aim = MathUtil.RotateAbout(to, Vector3.UnitY, offset);
             h = Steer(nose, aim, canopyFullStickYawDeg, yawRateDeg * canopyYawDampingS);
             if (excess < 0f && above > straightInM) v = Math.Clamp(excess / 10f, -0.6f, 0f);
+        }
+        // The final metres are flown as the approach says, from a settled glide.
+        float feet = pos.Y - RootAboveFeetM - TerrainRaycast.instance.getHeight(pos);
+        if (feet < finalM) v = 0f;
+        if (approach == Approach.Flare && feet < flareHeightM) v = -1f;
+        else if (approach == Approach.Dive && feet < diveHeightM) (h, v) = (0f, 1f);
+        if (feet < 12f && _frame % 6 == 0)
+        {
+            Vector3 rv = p.ragdollRigidbodies[0].Velocity, up = Vector3.Transform(Vector3.UnitY, canopy.Rotation);
+            Trace.Add($"{FlightTimeS,6:F2} s final feet {feet:F2} speed {rv.Length():F2} sink {-rv.Y:F2} fwd {new Vector2(rv.X, rv.Z).Length():F2} " +
+                $"canopy tilt {MathUtil.Angle(up, Vector3.UnitY):F1} lean {MathF.Asin(Math.Clamp(Vector3.Dot(up, MathUtil.Normalized(new Vector3(rv.X, 0f, rv.Z))), -1f, 1f)) * MathUtil.Rad2Deg:F1} closed {p.closeToGround}");
         }
         Note($"canopy {pos:F1} above target {above:F1} m, {distance:F1} m off, spare {excess:F1} m circling {_losingHeight} stick {h:F2},{v:F2}");
         return (h, v);

@@ -52,10 +52,20 @@ public static class CanopyTuning
     public const float RotateZTorque = 6.5f;
 
     /// <summary>
-    /// Pitch acceleration at full push, rad/s². A full pull (0.4 of it) leans the canopy back by about 18°, enough to
-    /// outweigh the larger forward share of the force and brake to about 8 m/s forward at half the sink; a full push dives steeply.
+    /// Pitch acceleration at full push, rad/s². A full pull (0.4 of it) leans the canopy well back within half a
+    /// second: the canopy meets the air at a steeper angle, lifts harder and sheds its forward speed, so brakes held over
+    /// the last metres flare the landing; held on, it settles slower than trim. A full push dives steeply.
     /// </summary>
-    public const float RotateXTorque = 3.9f;
+    public const float RotateXTorque = 14f;
+
+    /// <summary>Canopy force scale the flare rises to near the ground: the brakes pulled deep bite into the air.</summary>
+    public const float FlareLiftScale = 2.2f;
+
+    /// <summary>Linear drag of the canopy body in the flare, 1/s: the deflected tail bleeds off the forward speed.</summary>
+    public const float FlareDragPerS = 9f;
+
+    /// <summary>Seconds the flare takes to reach its full lift and drag.</summary>
+    public const float FlareRiseSeconds = 0.25f;
 
     /// <summary>Box collider of the canopy body in its own frame (span x, thickness y, chord z), metres.</summary>
     public static readonly Vector3 ColliderSizeM = new(6.2f, 0.3f, 2.4f);
