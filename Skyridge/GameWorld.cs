@@ -1,23 +1,62 @@
-using System.Numerics;
 using Skyridge.Engine;
 
 namespace Skyridge;
 
+/// <summary>What a built world holds. The game and the benchmarks take everything; a test leaves out what it does not need.</summary>
+public sealed record WorldParts
+{
+    /// <summary>Everything the window shows: the game's own world.</summary>
+    public static readonly WorldParts Whole = new();
+
+    /// <summary>The managers alone, with no landscape: for tests of the game flow, saves and progress.</summary>
+    public static readonly WorldParts ManagersOnly = new() { Landscape = false, Props = false, Balloons = false };
+
+    /// <summary>The landscape's terrain with its collider and terrain query, the camera and the physics layers.</summary>
+    public bool Landscape { get; init; } = true;
+
+    /// <summary>Tree and canyon-prop colliders, the tunnel and close-call volumes (needs <see cref="Landscape"/>).</summary>
+    public bool Props { get; init; } = true;
+
+    /// <summary>The balloons of the map.</summary>
+    public bool Balloons { get; init; } = true;
+
+    /// <summary>Authors the catalogue's level arrays; null for the authored catalogue.</summary>
+    public Action<LevelManager> Catalogue { get; init; }
+}
+
 /// <summary>
-/// Builds the whole game into a scene: the landscape with its colliders, the close-call volumes and balloons, the
-/// terrain query, the sounds, the shared managers in their start-up order, and the view the window shows.
+/// Builds the game into a scene, the one way the window, the tests and the benchmarks all use: the landscape with its
+/// colliders, the close-call volumes and balloons, the terrain query, the sounds, the shared managers in their
+/// start-up order, and the view the window shows.
 /// </summary>
 public static class GameWorld
 {
-    /// <summary>Builds everything the window needs into <paramref name="scene"/>.</summary>
-    public static LandscapeSceneObjects Build(Scene scene)
+    /// <summary>Builds <paramref name="parts"/> (the whole world when null) into <paramref name="scene"/>.</summary>
+    public static LandscapeSceneObjects Build(Scene scene, WorldParts parts = null)
     {
+        parts ??= WorldParts.Whole;
         GameSounds.LoadAll();
+        LandscapeSceneObjects land = parts.Landscape ? BuildLandscape(scene, parts) : null;
+
+        Action<LevelManager> catalogue = parts.Catalogue ?? (lm => LevelCatalogue.Author(lm));
+        // The balloons exist before the game manager's first load re-arms them.
+        SkyridgeGame.Build(scene, catalogue, parts.Balloons ? Skyridge.Balloons.Build : null);
+        // The windmills turn only in the level named for them; the hook needs them before the first level loads.
+        if (land != null) GameUtilities.instance.windmills = land.WindmillRotors;
+        return land;
+    }
+
+    static LandscapeSceneObjects BuildLandscape(Scene scene, WorldParts parts)
+    {
         LandscapeSceneObjects land = LandscapeScene.Build(scene, withCamera: false);
-        AddColliders(land);
-        TunnelVolumes.Build(scene);
+        land.TerrainObject.AddComponent<TerrainCollider>().Terrain = land.Terrain;
+        if (parts.Props)
+        {
+            AddPropColliders(land);
+            TunnelVolumes.Build(scene);
+        }
         GameLayers.ConfigurePhysics(PhysicsWorld.Of(scene));
-        CloseCallVolumes.Build(scene);
+        if (parts.Props) CloseCallVolumes.Build(scene);
 
         PhysicsWiring.Connect(scene, land.Terrain, land.TerrainObject);
 
@@ -28,17 +67,12 @@ public static class GameWorld
         query.SetActive(true);
 
         PlayerCameraRig.EnsureMainCamera(scene);
-        // The balloons exist before the game manager's first load re-arms them.
-        SkyridgeGame.Build(scene, Balloons.Build);
-        // The windmills turn only in the level named for them; the hook needs them before the first level loads.
-        GameUtilities.instance.windmills = land.WindmillRotors;
         return land;
     }
 
-    /// <summary>The terrain's collider and the canyon props' mesh colliders.</summary>
-    static void AddColliders(LandscapeSceneObjects land)
+    /// <summary>The trees' colliders and the canyon props' mesh colliders.</summary>
+    static void AddPropColliders(LandscapeSceneObjects land)
     {
-        land.TerrainObject.AddComponent<TerrainCollider>().Terrain = land.Terrain;
         TreeColliders trees = land.TerrainObject.AddComponent<TreeColliders>();
         trees.Shapes = LandscapeTrees.SolidShapes();
         trees.Terrain = land.Terrain;

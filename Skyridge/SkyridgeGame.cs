@@ -12,10 +12,7 @@ public static class SkyridgeGame
     /// </summary>
     /// <param name="scene">The scene to build into.</param>
     /// <param name="fillBalloons">Adds the balloons to the empty "Balloons" group before any manager wakes.</param>
-    public static void Build(Scene scene, Action<SceneObject> fillBalloons = null) =>
-        Build(scene, catalogue => LevelCatalogue.Author(catalogue), fillBalloons);
-
-    /// <summary>As <see cref="Build(Scene, Action{SceneObject})"/>, with the catalogue's level arrays authored by <paramref name="authorCatalogue"/>.</summary>
+    /// <param name="authorCatalogue">Authors the catalogue's level arrays.</param>
     internal static void Build(Scene scene, Action<LevelManager> authorCatalogue, Action<SceneObject> fillBalloons = null)
     {
         GateTemplates.Register();

@@ -232,7 +232,7 @@ public sealed class CameraDirector : Behaviour
     bool TryFlyingVelocity(out Vector3 velocity)
     {
         Rigidbody body = playerScript?.flyingRigidBody;
-        bool alive = body != null && !body.IsDestroying && !body.IsDestroyed;
+        bool alive = body.IsLive();
         velocity = alive ? body.Velocity : Vector3.Zero;
         return alive;
     }

@@ -66,7 +66,7 @@ public sealed class FlyController : Behaviour
 
     bool IsFlying => playerScript != null && playerScript.playerState == PlayerScript.PlayerState.Flying;
 
-    bool HasBody => parentRigidbody != null && !parentRigidbody.IsDestroyed;
+    bool HasBody => parentRigidbody.IsPresent();
 
     /// <summary>One physics step of the wingsuit, or only a silent turn sound outside the wingsuit phase.</summary>
     protected override void FixedUpdate()
@@ -76,8 +76,8 @@ public sealed class FlyController : Behaviour
             SoundManager.instance?.UpdateTurnSound(0f, 0f);
             return;
         }
-        float h = ReadHorizontal();
-        float v = ReadVertical();
+        float h = Stick.Horizontal(Input);
+        float v = Stick.Vertical(Input);
         WingsuitStep step = Model.Step(parentRigidbody.Velocity, parentRigidbody.AngularVelocity, parentRigidbody.Rotation,
             h, v, Time.FixedDeltaTime, OscilationForce, YawForce, PitchForce, RollForce);
         parentRigidbody.AddForce(step.Acceleration, ForceMode.Acceleration);
@@ -91,19 +91,11 @@ public sealed class FlyController : Behaviour
     /// <summary>The flying pose follows the stick.</summary>
     protected override void Update()
     {
-        if (!IsFlying || flyingAnimator == null || flyingAnimator.IsDestroyed) return;
-        var (left, right, head) = WingsuitModel.Posture(ReadHorizontal(), ReadVertical());
+        if (!IsFlying || !flyingAnimator.IsPresent()) return;
+        var (left, right, head) = WingsuitModel.Posture(Stick.Horizontal(Input), Stick.Vertical(Input));
         flyingAnimator.SetFloat("LeftSide", left);
         flyingAnimator.SetFloat("RightSide", right);
         flyingAnimator.SetFloat("Head", head);
     }
 
-    float ReadHorizontal() => Math.Clamp(Input.GetAxis("Horizontal"), -1f, 1f);
-
-    // The option turns the vertical axis so that a negative value always flares.
-    float ReadVertical()
-    {
-        float v = Math.Clamp(Input.GetAxis("Vertical"), -1f, 1f);
-        return SettingsManager.instance?._yAxis == SettingsManager.YAxis.Inverted ? -v : v;
-    }
 }

@@ -20,7 +20,7 @@ public sealed class KeepStraight : Behaviour
     protected override void FixedUpdate()
     {
         rb ??= GetComponent<Rigidbody>();
-        if (rb == null || rb.IsDestroying) return;
+        if (!rb.IsLive()) return;
         rb.AddTorque(Torque(rb.Rotation, rb.AngularVelocity, localDirection, power, damping, Time.FixedDeltaTime), ForceMode.Acceleration);
     }
 

@@ -32,7 +32,7 @@ public sealed class MinichuteScript : Behaviour
     /// </summary>
     public void DecoupleMinichute(Rigidbody spine, Vector3 startVelocity, bool continueFlyingForAShortWhile)
     {
-        if (animator != null && !animator.IsDestroyed) Destroy(animator);
+        if (animator.IsPresent()) Destroy(animator);
         if (turnedIntoRigidbody) return;
         continueFlying = continueFlyingForAShortWhile;
         turnedIntoRigidbody = true;
@@ -57,7 +57,7 @@ public sealed class MinichuteScript : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (!turnedIntoRigidbody || !continueFlying || rb == null || rb.IsDestroyed) return;
+        if (!turnedIntoRigidbody || !continueFlying || !rb.IsPresent()) return;
         rb.AddForce(forceFactor * Vector3.UnitY, ForceMode.Acceleration);
         torqueFactor *= 0.98f;
         forceFactor *= 0.98f;

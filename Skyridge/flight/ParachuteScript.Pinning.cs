@@ -77,7 +77,7 @@ public sealed partial class ParachuteScript
 
     /// <summary>The canopy's frame now, from the body when it has one (its transform follows only at the next step).</summary>
     (Vector3 position, Quaternion rotation) Pose() =>
-        rb != null && !rb.IsDestroyed ? (rb.Position, rb.Rotation) : (Transform.Position, Transform.Rotation);
+        rb.IsPresent() ? (rb.Position, rb.Rotation) : (Transform.Position, Transform.Rotation);
 
     Vector3 ToLocal(Vector3 world)
     {

@@ -97,7 +97,7 @@ public sealed partial class ParachuteScript : Behaviour, IAnimationEventReceiver
         if (clothBlueprint != null)
             while (clothBlueprint.GroupCount > 4) clothBlueprint.RemoveParticleGroupAt(4);
 
-        terrain = Scene.FindObjectOfType<TerrainCollider>()?.Terrain ?? TerrainRaycast.instance?.terrain;
+        terrain = TerrainRaycast.FindTerrain(Scene);
         rb = GetComponent<Rigidbody>();
         springJoints = SceneObject.GetComponents<SpringJoint>();
         parachuteAnimator = GetComponent<Animator>();
@@ -107,14 +107,6 @@ public sealed partial class ParachuteScript : Behaviour, IAnimationEventReceiver
 
     bool PlayerIs(PlayerScript.PlayerState state) => playerScript != null && playerScript.playerState == state;
 
-    float ReadHorizontal() => Math.Clamp(Input.GetAxis("Horizontal"), -1f, 1f);
-
-    // The inverted-axis option turns the vertical axis here as it does for the flare.
-    float ReadVertical()
-    {
-        float v = Math.Clamp(Input.GetAxis("Vertical"), -1f, 1f);
-        return SettingsManager.instance?._yAxis == SettingsManager.YAxis.Inverted ? -v : v;
-    }
 
     protected override void Update()
     {
@@ -123,8 +115,8 @@ public sealed partial class ParachuteScript : Behaviour, IAnimationEventReceiver
             parachuteCloth.MarkDistanceConstraintsDirty();
             parachuteCloth.MarkBendingConstraintsDirty();
         }
-        if (!PlayerIs(PlayerScript.PlayerState.Parachuting) || armsParachutingAnimator == null || armsParachutingAnimator.IsDestroyed) return;
-        float h = ReadHorizontal(), v = ReadVertical();
+        if (!PlayerIs(PlayerScript.PlayerState.Parachuting) || !armsParachutingAnimator.IsPresent()) return;
+        float h = Stick.Horizontal(Input), v = Stick.Vertical(Input);
         armsParachutingAnimator.SetFloat("Left", h < 0f ? -h : 0f);
         armsParachutingAnimator.SetFloat("Right", h >= 0f ? h : 0f);
         armsParachutingAnimator.SetFloat("Forward", v >= 0f ? v : 0f);
@@ -134,12 +126,12 @@ public sealed partial class ParachuteScript : Behaviour, IAnimationEventReceiver
     protected override void FixedUpdate()
     {
         if (_parachuteState is not (ParachuteState.ParachuteOpening or ParachuteState.Opened)) return;
-        if (rb == null || rb.IsDestroyed) return;
+        if (!rb.IsPresent()) return;
         CanopyStep step = Flight(rb.Rotation, rb.Velocity, rb.AngularVelocity);
         rb.AddTorque(step.Righting, ForceMode.Acceleration);
         rb.AddForce(step.Force, ForceMode.Acceleration);
         if (!PlayerIs(PlayerScript.PlayerState.Parachuting)) return;
-        rb.AddTorque(Steer(rb.Rotation, ReadHorizontal(), ReadVertical()), ForceMode.Acceleration);
+        rb.AddTorque(Steer(rb.Rotation, Stick.Horizontal(Input), Stick.Vertical(Input)), ForceMode.Acceleration);
     }
 
     /// <summary>The self-righting angular acceleration and the canopy force (both m/s² or rad/s², world) for a pose and motion.</summary>

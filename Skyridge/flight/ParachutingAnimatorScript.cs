@@ -25,7 +25,7 @@ public sealed class ParachutingAnimatorScript : Behaviour, IAnimationEventReceiv
 
     static void Grab(Animator hand)
     {
-        if (hand == null || hand.IsDestroyed) return;
+        if (!hand.IsPresent()) return;
         hand.Enabled = true;
         hand.SetBool("GrabHandles", true);
     }

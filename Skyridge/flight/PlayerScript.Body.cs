@@ -138,16 +138,16 @@ public partial class PlayerScript
     {
         CloseLowFlyingIfItExists();
         if (ragdollRigidbodies.Count < 5 || RagdollRoot == null) return;
-        Rigidbody bone4 = ragdollRigidbodies[4];
+        Rigidbody bone4 = ragdollRigidbodies[PlayerSkeleton.Bone.CalfR];
         Vector3 origin = bone4.Transform.TransformPoint(new Vector3(-0.5f, 0f, 0f));
         Vector3 dir = MathUtil.Normalized(RagdollRoot.Velocity);
         bool hit = dir != Vector3.Zero && PhysicsWorld.Of(Scene).Raycast(origin, dir, 4.5f, terrainLayerMask, out _);
 
-        float v = hit ? 1f : FlareAxis();
+        float v = hit ? 1f : Stick.Pull(Input);
         if (!(v > 0f)) return;
         Vector3 flare = FlareLegAxis * (60f * v);
-        ragdollRigidbodies[1]?.AddRelativeTorque(flare);
-        ragdollRigidbodies[3]?.AddRelativeTorque(flare);
+        ragdollRigidbodies[PlayerSkeleton.Bone.ThighL]?.AddRelativeTorque(flare);
+        ragdollRigidbodies[PlayerSkeleton.Bone.ThighR]?.AddRelativeTorque(flare);
         if (hit)
         {
             if (!closeToGround)
@@ -156,8 +156,8 @@ public partial class PlayerScript
                 closeToGround = true;
             }
             Vector3 knees = FlareLegAxis * 30f;
-            ragdollRigidbodies[2]?.AddRelativeTorque(knees);
-            ragdollRigidbodies[4]?.AddRelativeTorque(knees);
+            ragdollRigidbodies[PlayerSkeleton.Bone.CalfL]?.AddRelativeTorque(knees);
+            ragdollRigidbodies[PlayerSkeleton.Bone.CalfR]?.AddRelativeTorque(knees);
         }
         else if (closeToGround)
         {
@@ -192,7 +192,7 @@ public partial class PlayerScript
     void InitTerrainEstimate()
     {
         TerrainCollider collider = Scene.FindObjectOfType<TerrainCollider>();
-        terrain = collider?.Terrain ?? TerrainRaycast.instance?.terrain;
+        terrain = TerrainRaycast.FindTerrain(Scene);
         if (terrain == null) return;
         Vector3 terrainPosition = collider != null ? collider.Transform.Position : Vector3.Zero;
         Vector3 com = RagdollRoot?.WorldCenterOfMass ?? Transform.Position;

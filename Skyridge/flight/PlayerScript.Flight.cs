@@ -73,7 +73,7 @@ public partial class PlayerScript
         Vector3 v = MathUtil.Normalized(velocity);
         if (ragdollRigidbodies.Count > 5 && parachuteRigidbody != null)
         {
-            Rigidbody spine = ragdollRigidbodies[5];
+            Rigidbody spine = ragdollRigidbodies[PlayerSkeleton.Bone.Spine];
             Vector3 spineUp = Vector3.Transform(Vector3.UnitY, spine.Rotation);
             parachuteRigidbody.Position = spine.Position - spineUp - v;
             parachuteRigidbody.Rotation = MathUtil.LookRotation(v + 2f * Vector3.UnitY, v == Vector3.Zero ? Vector3.UnitZ : -v);
@@ -149,11 +149,11 @@ public partial class PlayerScript
     /// <summary>Frees the minichute with the spine's velocity, to fly on a moment before it falls.</summary>
     void DecoupleMinichute()
     {
-        Rigidbody spine = ragdollRigidbodies.Count > 5 ? ragdollRigidbodies[5] : null;
+        Rigidbody spine = ragdollRigidbodies.Count > PlayerSkeleton.Bone.Spine ? ragdollRigidbodies[PlayerSkeleton.Bone.Spine] : null;
         if (spine == null || minichuteScript == null) return;
         minichuteScript.DecoupleMinichute(spine, spine.Velocity, true);
     }
 
     /// <summary>True when the component exists and is not being destroyed.</summary>
-    static bool Alive(Component c) => c != null && !c.IsDestroying && !c.IsDestroyed;
+    static bool Alive(Component c) => c.IsLive();
 }

@@ -179,9 +179,9 @@ public partial class PlayerScript : Behaviour, IAnimationEventReceiver
     // ---- queries ----
 
     /// <summary>True when the body exists and is not being destroyed.</summary>
-    static bool BodyAlive(Rigidbody rb) => rb != null && !rb.IsDestroying && !rb.IsDestroyed;
+    static bool BodyAlive(Rigidbody rb) => rb.IsLive();
 
-    Rigidbody RagdollRoot => ragdollRigidbodies.Count > 0 && BodyAlive(ragdollRigidbodies[0]) ? ragdollRigidbodies[0] : null;
+    Rigidbody RagdollRoot => ragdollRigidbodies.Count > 0 && BodyAlive(ragdollRigidbodies[PlayerSkeleton.Bone.Pelvis]) ? ragdollRigidbodies[PlayerSkeleton.Bone.Pelvis] : null;
 
     Rigidbody CurrentBody => !isRagdoll && BodyAlive(flyingRigidBody) ? flyingRigidBody : RagdollRoot;
 
@@ -229,11 +229,4 @@ public partial class PlayerScript : Behaviour, IAnimationEventReceiver
         return true;
     }
 
-    /// <summary>The vertical stick axis in -1..1 as the option reads it: negated unless the axis is inverted, so a pull is positive.</summary>
-    float FlareAxis()
-    {
-        float raw = Math.Clamp(Input.GetAxis("Vertical"), -1f, 1f);
-        bool inverted = SettingsManager.instance != null && SettingsManager.instance.yAxis == SettingsManager.YAxis.Inverted;
-        return inverted ? raw : -raw;
-    }
 }

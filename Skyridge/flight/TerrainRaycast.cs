@@ -25,6 +25,18 @@ public sealed class TerrainRaycast : SharedManager<TerrainRaycast>
         terrain ??= terrainData;
     }
 
+    /// <summary>
+    /// The scene's landscape terrain, looked up one way everywhere: the first terrain collider's, else the terrain
+    /// query's, else the terrain renderer's; null in a scene without terrain (or an inert template prototype).
+    /// </summary>
+    public static Terrain FindTerrain(Scene scene)
+    {
+        if (scene == null || scene.IsInert) return null;
+        return scene.FindObjectOfType<TerrainCollider>()?.Terrain
+            ?? instance?.terrain
+            ?? scene.FindObjectOfType<TerrainRenderer>()?.Terrain;
+    }
+
     /// <summary>The terrain object's world position (the terrain stands at height 0).</summary>
     Vector3 TerrainPosition => terrainCollier != null ? terrainCollier.Transform.Position : Vector3.Zero;
 

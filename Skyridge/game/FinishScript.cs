@@ -28,7 +28,7 @@ public class FinishScript : Behaviour
 
     protected override void Update()
     {
-        if (playerScript == null || playerScript.IsDestroying) return;
+        if (!playerScript.IsLive()) return;
         float d = Vector3.Distance(playerScript.GetCurrentPosition(), Transform.Position);
         if (!(d < distanceToStartAnimation)) return;
         animator?.SetFloat(FinishFrameParameter, FinishFrame(d, finishSize, distanceToStartAnimation));

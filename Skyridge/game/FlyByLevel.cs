@@ -5,10 +5,6 @@ public class FlyByLevel : ScoreBasedLevel
 {
     /// <summary>The value the stars are judged by: the close-call count.</summary>
     protected int score;
-    /// <summary>The counter's last shown score; -1 before the first.</summary>
-    protected int lastDisplayedScore = -1;
-    /// <summary>The counter's last shown target; -1 before the first.</summary>
-    protected int lastDisplayedTarget = -1;
 
     /// <inheritdoc/>
     public override string Description => "Fly close by to objects.";
@@ -38,16 +34,7 @@ public class FlyByLevel : ScoreBasedLevel
     {
         if (state == State.Failed || playerScript == null || scoreForStars.Count == 0) return;
         updateStarsAchieved();
-        GamePlayUI.instance.levelScoreLowerText.enabled = true;
-        int shown = score;
-        int target = CurrentTarget();
-        if (shown != lastDisplayedScore || target != lastDisplayedTarget)
-        {
-            lastDisplayedScore = shown;
-            lastDisplayedTarget = target;
-            GamePlayUI.instance.updateLevelScoreLowerText(Invariant(shown) + "/" + Invariant(target));
-        }
-        ShowFinishMarker();
+        ShowRunningScore(score);
     }
 
     /// <summary>The landing verdict: stars from the close calls, the landing in the target required.</summary>
@@ -56,13 +43,7 @@ public class FlyByLevel : ScoreBasedLevel
         score = playerScript.flybyCounter + playerScript.nearMissCounter;
         state = State.Completed;
         updateStarsAchieved();
-        if (playerScript.landingAccuracy == 0f)
-        {
-            endTitle = "Level failed";
-            endDescription = "Missed landing spot";
-            state = State.Failed;
-            return;
-        }
+        if (FailedOffTarget("Missed landing spot", out endTitle, out endDescription)) return;
         int s = starsAchieved;
         endTitle = s > 0 ? "Level completed" : "Level failed";
         endDescription = ResultsText(score, "{0, 7:0}", "</b></color>\n", "{0, 8:0}", "\n");

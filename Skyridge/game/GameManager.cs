@@ -141,7 +141,7 @@ public sealed class GameManager : SharedManager<GameManager>
         if (playerScript == null || gameState != GameState.Prepared ||
             playerScript.playerState != PlayerScript.PlayerState.Prepared) return;
         if (recorder != null && playerScript.ragdollRigidbodies.Count > 0)
-            recorder.StartRecording(playerScript.ragdollRigidbodies[0].SceneObject);
+            recorder.StartRecording(playerScript.ragdollRigidbodies[PlayerSkeleton.Bone.Pelvis].SceneObject);
         playerScript.jump();
         gameState = GameState.Playing;
     }

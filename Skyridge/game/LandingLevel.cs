@@ -64,13 +64,7 @@ public class LandingLevel : ScoreBasedLevel
         updateStarsAchieved(percent);
         GamePlayUI.instance.updateLevelScoreLowerText(Invariant(percent) + "%");
         GamePlayUI.instance.fireLevelScoreTextAnimator("ScaleUpTemporarily");
-        if (playerScript.landingAccuracy == 0f)
-        {
-            endTitle = "Level failed";
-            endDescription = "Missed landing target!";
-            state = State.Failed;
-            return;
-        }
+        if (FailedOffTarget("Missed landing target!", out endTitle, out endDescription)) return;
         int s = starsAchieved;
         endTitle = s > 0 ? "Level completed" : "Level failed";
         endDescription = ResultsText(percent, "{0, 7:0}", "%</b></color>\n", "{0, 8:0}", "%\n");

@@ -43,6 +43,40 @@ public abstract class ScoreBasedLevel : Level
         GamePlayUI.instance.showTargetDistanceOverlay(finishPosition, Vector3.Distance(finishPosition, p), Color.Red);
     }
 
+    /// <summary>The running counter's last shown score and target; -1 before the first.</summary>
+    protected int lastDisplayedScore = -1, lastDisplayedTarget = -1;
+
+    /// <summary>
+    /// The running counter "score/target" in the score box, rewritten only when either number changes, and the
+    /// marker to the finish.
+    /// </summary>
+    protected void ShowRunningScore(int shown)
+    {
+        GamePlayUI.instance.levelScoreLowerText.enabled = true;
+        int target = CurrentTarget();
+        if (shown != lastDisplayedScore || target != lastDisplayedTarget)
+        {
+            lastDisplayedScore = shown;
+            lastDisplayedTarget = target;
+            GamePlayUI.instance.updateLevelScoreLowerText(Invariant(shown) + "/" + Invariant(target));
+        }
+        ShowFinishMarker();
+    }
+
+    /// <summary>
+    /// The verdict of a landing outside the target, which fails every score level whatever it scored: true (with
+    /// the results' title and <paramref name="missedText"/>, the state Failed) when the landing missed.
+    /// </summary>
+    protected bool FailedOffTarget(string missedText, out string endTitle, out string endDescription)
+    {
+        endTitle = endDescription = null;
+        if (playerScript.landingAccuracy != 0f) return false;
+        endTitle = "Level failed";
+        endDescription = missedText;
+        state = State.Failed;
+        return true;
+    }
+
     /// <summary>
     /// The results text: one medal line per threshold from the highest down, with the score line (coloured for the
     /// stars reached) just above the medal of the star reached, or at the bottom with no star.

@@ -5,10 +5,6 @@ public class StyleLevel : ScoreBasedLevel
 {
     /// <summary>The value the stars are judged by: the total score.</summary>
     protected float score;
-    /// <summary>The counter's last shown score; -1 before the first.</summary>
-    protected int lastDisplayedScore = -1;
-    /// <summary>The counter's last shown target; -1 before the first.</summary>
-    protected int lastDisplayedTarget = -1;
 
     /// <inheritdoc/>
     public override string Description => "Fly close to objects to score extra points!";
@@ -38,29 +34,14 @@ public class StyleLevel : ScoreBasedLevel
     {
         if (state == State.Failed || playerScript == null || scoreForStars.Count == 0) return;
         updateStarsAchieved();
-        GamePlayUI.instance.levelScoreLowerText.enabled = true;
-        int shown = (int)score;
-        int target = CurrentTarget();
-        if (shown != lastDisplayedScore || target != lastDisplayedTarget)
-        {
-            lastDisplayedScore = shown;
-            lastDisplayedTarget = target;
-            GamePlayUI.instance.updateLevelScoreLowerText(Invariant(shown) + "/" + Invariant(target));
-        }
-        ShowFinishMarker();
+        ShowRunningScore((int)score);
     }
 
     /// <summary>The landing verdict: stars from the total score, the landing in the target required.</summary>
     public override void PlayerLandedAndStopped(out string endTitle, out string endDescription)
     {
         updateStarsAchieved();
-        if (playerScript.landingAccuracy == 0f)
-        {
-            endTitle = "Level failed";
-            endDescription = "Missed landing target!";
-            state = State.Failed;
-            return;
-        }
+        if (FailedOffTarget("Missed landing target!", out endTitle, out endDescription)) return;
         int s = starsAchieved;
         endTitle = s > 0 ? "Level completed\n" : "Level failed";
         endDescription = ResultsText(playerScript.totalScore, "{0, 7:0}", "</b></color>\n", "{0, 8:0}", "\n");

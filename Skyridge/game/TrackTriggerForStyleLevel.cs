@@ -51,14 +51,14 @@ public class TrackTriggerForStyleLevel : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         // A collider destroyed inside a volume sends no exit, and an exit with nothing entered does nothing.
-        if (other == null || other.IsDestroying || other.IsDestroyed) return;
+        if (!other.IsLive()) return;
         if (ind <= 0) return;
         ind--;
         if (ind >= size) return;
         float now = Time.Time;
         if (now - enterTimes[ind] < MaxPassageS && now - lastCallTime > minTimeBetweenCalls)
         {
-            PlayerScript target = playerScript != null && !playerScript.IsDestroying ? playerScript : GameManager.instance?.playerScript;
+            PlayerScript target = playerScript.IsLive() ? playerScript : GameManager.instance?.playerScript;
             target?.CloseCallHappened(closeCallStyle);
             lastCallTime = now;
         }

@@ -133,14 +133,14 @@ public class BalloonContentTests
     {
         using var env = new GameTestWorld();
         var first = new Scene();
-        SkyridgeGame.Build(first, Balloons.Build);
+        GameWorld.Build(first, WorldParts.ManagersOnly with { Balloons = true });
         first.Step(GameTestWorld.Frame);
         Assert.Equal(24, ScoreManager.instance.getNumBalloons());
         ScoreManager.instance.BalloonPopped(3);
 
         SkyridgeGame.ResetStatics();
         var scene = new Scene();
-        SkyridgeGame.Build(scene, Balloons.Build);
+        GameWorld.Build(scene, WorldParts.ManagersOnly with { Balloons = true });
         scene.Step(GameTestWorld.Frame);
         Transform group = GameManager.instance.balloonsParent.Transform;
         Assert.Same(ScoreManager.instance.balloonParent, GameManager.instance.balloonsParent);

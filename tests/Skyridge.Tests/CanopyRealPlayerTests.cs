@@ -23,7 +23,7 @@ public class CanopyRealPlayerTests(ITestOutputHelper output)
         // The rig tests fly the canopy with one body of the tuned payload mass: the real ragdoll must weigh the same.
         Assert.Equal(CanopyTuning.PayloadMassKg, p.ragdollRigidbodies.Sum(b => b.Mass), 0.5f);
 
-        Rigidbody root = p.ragdollRigidbodies[0];
+        Rigidbody root = p.ragdollRigidbodies[PlayerSkeleton.Bone.Pelvis];
         w.RunUntil(() => false, 14f);
         float sink = 0f, forward = 0f;
         const int samples = 240;

@@ -65,7 +65,8 @@ public class ContactVerdictTests
         // The verdict is the first state the contact set (a good landing then comes to rest at once here).
         Assert.Equal(after, w.States.Skip(1).FirstOrDefault(p.playerState));
         Assert.Equal(message, GamePlayUI.instance.aftermathExplanation);
-        Assert.Equal(blood, p.bloodScript.bloodDrops.ParticleCount > 0);
+        // Drops that already reached the ground have left their spots.
+        Assert.Equal(blood, p.bloodScript.bloodDrops.ParticleCount + p.bloodScript.bloodSpots.ParticleCount > 0);
     }
 
     [Theory]

@@ -14,8 +14,8 @@ sealed class FlightTestWorld : IDisposable
     /// <summary>Builds the game with the authored catalogue (or a test catalogue), adds the landscape and boots the first frame.</summary>
     public FlightTestWorld Boot(params int[] levelsPerSpot)
     {
-        Game.Build(levelsPerSpot);
-        AddLandscape(Scene);
+        // The terrain and its query without the props, volumes and balloons: no tree or gate can end a test flight early.
+        Game.Build(WorldParts.Whole with { Props = false, Balloons = false }, levelsPerSpot);
         // The first frame creates the player, the second runs its Start.
         Scene.Step(GameTestWorld.Frame);
         Scene.Step(GameTestWorld.Frame);
@@ -31,14 +31,6 @@ sealed class FlightTestWorld : IDisposable
         Scene.Step(GameTestWorld.Frame);
         PlayerScript.playerStateChanged += States.Add;
         return this;
-    }
-
-    /// <summary>The map's terrain with its collider and the shared terrain query.</summary>
-    public static void AddLandscape(Scene scene)
-    {
-        LandscapeSceneObjects land = LandscapeScene.Build(scene, withCamera: false);
-        land.TerrainObject.AddComponent<TerrainCollider>().Terrain = land.Terrain;
-        land.TerrainObject.AddComponent<TerrainRaycast>();
     }
 
     /// <summary>Presses and releases a key over two frames.</summary>

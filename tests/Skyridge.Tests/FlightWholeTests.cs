@@ -114,7 +114,7 @@ public class FlightWholeTests(ITestOutputHelper output)
 
             // After the good landing the pilot sits up and stays sitting.
             w.RunUntil(() => false, 2.5f);
-            Vector3 spineUp = Vector3.Transform(Vector3.UnitY, p.ragdollRigidbodies[5].Rotation);
+            Vector3 spineUp = Vector3.Transform(Vector3.UnitY, p.ragdollRigidbodies[PlayerSkeleton.Bone.Spine].Rotation);
             Assert.True(spineUp.Y > 0.9f, $"the pilot lies with the spine along {spineUp}");
         }
     }

@@ -231,7 +231,7 @@ public class GameManagerTests
         var scene = new Scene();
         scene.RenderSettings.MotionBlurIntensity = 0.6f;
         scene.RenderSettings.MotionBlurClamp = 0.2f;
-        SkyridgeGame.Build(scene, lm => TestLevel.Author(lm, Counts));
+        GameWorld.Build(scene, WorldParts.ManagersOnly with { Catalogue = lm => TestLevel.Author(lm, Counts) });
         scene.Step(GameTestWorld.Frame);
         GameManager gm = GameManager.instance;
         gm.changeMotionBlur(0f, 0f);

@@ -38,9 +38,14 @@ sealed class GameTestWorld : IDisposable
     /// <summary>Builds the game's scene with a test catalogue of the given level counts per jump spot (or the authored one).</summary>
     public GameTestWorld Build(params int[] levelsPerSpot)
     {
+        return Build(WorldParts.ManagersOnly, levelsPerSpot);
+    }
+
+    /// <summary>Builds <paramref name="parts"/> of the game's world with a test catalogue of the given level counts per jump spot (or the authored one).</summary>
+    public GameTestWorld Build(WorldParts parts, params int[] levelsPerSpot)
+    {
         Scene = new Scene();
-        if (levelsPerSpot.Length == 0) SkyridgeGame.Build(Scene);
-        else SkyridgeGame.Build(Scene, lm => TestLevel.Author(lm, levelsPerSpot));
+        GameWorld.Build(Scene, levelsPerSpot.Length == 0 ? parts : parts with { Catalogue = lm => TestLevel.Author(lm, levelsPerSpot) });
         return this;
     }
 

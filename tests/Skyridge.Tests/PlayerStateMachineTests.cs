@@ -123,10 +123,10 @@ public class PlayerStateMachineTests
             Assert.Equal(stored, bone.Velocity);
         }
         Assert.All(p.ragdollColliders, c => Assert.True(c.Enabled && !c.IsTrigger));
-        Assert.Equal(p.ragdollRigidbodies[0].Position, p.GetCurrentPosition());
+        Assert.Equal(p.ragdollRigidbodies[PlayerSkeleton.Bone.Pelvis].Position, p.GetCurrentPosition());
         w.Scene.Step(GameTestWorld.Frame);
         Assert.Null(p.SceneObject.GetComponent<Rigidbody>());
-        Assert.Equal(p.ragdollRigidbodies[0].Velocity.Length(), p.GetCurrentSpeed(), 4);
+        Assert.Equal(p.ragdollRigidbodies[PlayerSkeleton.Bone.Pelvis].Velocity.Length(), p.GetCurrentSpeed(), 4);
         // A second crash report of the same step changes nothing more.
         int bodies = p.ragdollRigidbodies.Count(b => !b.IsKinematic);
         p.makeRagdoll(Vector3.Zero);
@@ -172,7 +172,7 @@ public class PlayerStateMachineTests
         }
         w.Scene.Step(GameTestWorld.Frame);
         Assert.Null(p.parachutingAnimator);
-        Assert.Empty(p.ragdollRigidbodies[5].SceneObject.GetComponents<Animator>());
+        Assert.Empty(p.ragdollRigidbodies[PlayerSkeleton.Bone.Spine].SceneObject.GetComponents<Animator>());
     }
 
     [Fact]
@@ -201,9 +201,9 @@ public class PlayerStateMachineTests
         Assert.True(p.parachute.ActiveSelf && p.minichute.ActiveSelf);
         Assert.True(p.areArmsAdaptedForParachuting);
         Assert.Equal(PlayerScript.PlayerState.ParachuteOpening, p.playerState);
-        Vector3 v = p.ragdollRigidbodies[0].Velocity;
+        Vector3 v = p.ragdollRigidbodies[PlayerSkeleton.Bone.Pelvis].Velocity;
         Assert.True(v.Y < -5f, $"falling at {v}");
-        Vector3 toCanopy = p.parachuteRigidbody.Position - p.ragdollRigidbodies[5].Position;
+        Vector3 toCanopy = p.parachuteRigidbody.Position - p.ragdollRigidbodies[PlayerSkeleton.Bone.Spine].Position;
         // Placed back along the flight (the body falls, so above it).
         Assert.True(toCanopy.Y > 0.5f, $"canopy offset {toCanopy}");
     }

@@ -65,7 +65,7 @@ sealed class ScoringWorld : IDisposable
     void Boot()
     {
         Scene = new Scene();
-        SkyridgeGame.Build(Scene, lm =>
+        GameWorld.Build(Scene, WorldParts.ManagersOnly with { Catalogue = lm =>
         {
             Template[] Spot(int i) => i < _spots.Length ? _spots[i] : [];
             lm.learnSpotLevels = Spot(0);
@@ -74,7 +74,7 @@ sealed class ScoringWorld : IDisposable
             lm.BoulderLevels = Spot(3);
             lm.IntoTheCanyonLevels = Spot(4);
             lm.PeakLevels = Spot(5);
-        });
+        } });
         GameManager.instance.playerPrefab = ScriptedPlayer.Template;
         Scene.Step(Frame);
     }

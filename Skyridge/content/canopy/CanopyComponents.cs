@@ -8,7 +8,7 @@ public sealed class CanopyClothBody : Component, IClothBody
 {
     Rigidbody _rb;
 
-    Rigidbody Body => _rb != null && !_rb.IsDestroyed ? _rb : _rb = GetComponent<Rigidbody>();
+    Rigidbody Body => _rb.IsPresent() ? _rb : _rb = GetComponent<Rigidbody>();
 
     /// <inheritdoc/>
     public Vector3 Position => Body?.Position ?? Transform.Position;
@@ -25,6 +25,6 @@ public sealed class ClothSolverTerrainLink : Behaviour
     {
         ClothSolver solver = GetComponent<ClothSolver>();
         if (solver != null && solver.Terrain == null)
-            solver.Terrain = Scene.FindObjectOfType<TerrainCollider>()?.Terrain ?? TerrainRaycast.instance?.terrain;
+            solver.Terrain = TerrainRaycast.FindTerrain(Scene);
     }
 }

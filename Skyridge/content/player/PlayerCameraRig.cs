@@ -145,13 +145,7 @@ public static class PlayerCameraRig
 
     static float DefaultFarClip(Scene scene) => scene.RenderSettings.FogEnabled ? scene.RenderSettings.FogEnd + 5f : 1000f;
 
-    static Terrain FindTerrain(Scene scene)
-    {
-        if (scene.IsInert) return null;
-        return TerrainRaycast.instance?.terrain
-            ?? scene.FindObjectOfType<TerrainCollider>()?.Terrain
-            ?? scene.FindObjectOfType<TerrainRenderer>()?.Terrain;
-    }
+    static Terrain FindTerrain(Scene scene) => TerrainRaycast.FindTerrain(scene);
 
     // Only the terrain layer (the ground and the rock props) hides the player; the player's own colliders never do.
     static CameraRayCast TerrainRay(SceneObject cameraObject) =>

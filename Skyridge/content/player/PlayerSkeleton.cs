@@ -10,6 +10,23 @@ namespace Skyridge;
 /// </summary>
 public static class PlayerSkeleton
 {
+    /// <summary>Indices of the bones in ragdoll order (the order of <see cref="BoneNames"/>).</summary>
+    public static class Bone
+    {
+        /// <summary>The ragdoll root: position, speed and centre of mass of the whole body.</summary>
+        public const int Pelvis = 0;
+        /// <summary>The thighs, turned by the flare.</summary>
+        public const int ThighL = 1, ThighR = 3;
+        /// <summary>The calves, turned near the ground; the right one also carries the flare's ground ray.</summary>
+        public const int CalfL = 2, CalfR = 4;
+        /// <summary>The spine: where the canopy is placed and the minichute anchored.</summary>
+        public const int Spine = 5;
+        /// <summary>The head.</summary>
+        public const int Head = 6;
+        /// <summary>The arms.</summary>
+        public const int UpperArmL = 7, ForearmL = 8, UpperArmR = 9, ForearmR = 10;
+    }
+
     /// <summary>Names of the bones in ragdoll order.</summary>
     public static readonly string[] BoneNames =
         ["Pelvis", "ThighL", "CalfL", "ThighR", "CalfR", "Spine", "Head", "UpperArmL", "ForearmL", "UpperArmR", "ForearmR"];
@@ -21,9 +38,9 @@ public static class PlayerSkeleton
 
     // Per bone: centre (root frame, metres), collider size (box size, or radius and length), joint point, twist axis, swing axis,
     // the four limits (low twist, high twist, swing 1, swing 2), mass (kg).
-    readonly record struct Bone(Vector3 Centre, Shape Shape, Vector3 Size, Vector3 Joint, Vector3 Axis, Vector3 SwingAxis, Vector4 Limits, float Mass);
+    readonly record struct BoneSpec(Vector3 Centre, Shape Shape, Vector3 Size, Vector3 Joint, Vector3 Axis, Vector3 SwingAxis, Vector4 Limits, float Mass);
 
-    static readonly Bone[] Bones =
+    static readonly BoneSpec[] Bones =
     [
         new(new(0f, 1.0f, 0f), Shape.Box, new(0.34f, 0.22f, 0.2f), default, default, default, default, 12f),
         new(new(-0.1f, 0.7f, 0f), Shape.CapsuleY, new(0.075f, 0.45f, 0f), new(-0.1f, 0.92f, 0f), -Vector3.UnitY, Vector3.UnitX, new(-20f, 20f, 60f, 25f), 8f),
@@ -49,7 +66,7 @@ public static class PlayerSkeleton
         var colliders = new List<Collider>();
         for (int i = 0; i < Bones.Length; i++)
         {
-            Bone b = Bones[i];
+            BoneSpec b = Bones[i];
             int parent = Parents[i];
             SceneObject o = parent < 0 ? body.CreateChild(BoneNames[i]) : objects[parent].CreateChild(BoneNames[i]);
             o.Tag = "Player";
@@ -84,7 +101,7 @@ public static class PlayerSkeleton
         return new Built(objects, bodies, colliders);
     }
 
-    static Collider AddCollider(SceneObject o, Bone b)
+    static Collider AddCollider(SceneObject o, BoneSpec b)
     {
         switch (b.Shape)
         {

@@ -59,8 +59,8 @@ public static class PlayerTemplate
         PlayerSkeleton.Built bones = PlayerSkeleton.Build(body, player, look);
         PoseRig flyingRig = body.AddComponent<PoseRig>();
         // Holds the fingers of the spread flat against the wing's pull.
-        flyingRig.Add(new HoldLocalRotation(bones.Objects[8].Transform, Quaternion.Identity) { Weight = 0.5f });
-        flyingRig.Add(new HoldLocalRotation(bones.Objects[10].Transform, Quaternion.Identity) { Weight = 0.5f });
+        flyingRig.Add(new HoldLocalRotation(bones.Objects[PlayerSkeleton.Bone.ForearmL].Transform, Quaternion.Identity) { Weight = 0.5f });
+        flyingRig.Add(new HoldLocalRotation(bones.Objects[PlayerSkeleton.Bone.ForearmR].Transform, Quaternion.Identity) { Weight = 0.5f });
         player.flyingAnimator = flyingAnimator;
         player.flyingRigBuilder = flyingRig;
         player.ragdollRigidbodies.AddRange(bones.Bodies);
@@ -69,13 +69,13 @@ public static class PlayerTemplate
         if (!root.Scene.IsInert) PlayerSkeleton.IgnoreNeighbours(PhysicsWorld.Of(root.Scene), bones.Colliders);
 
         // The arms under the canopy: animator and rig on the spine, off until the arms take the handles.
-        SceneObject spine = bones.Objects[5];
+        SceneObject spine = bones.Objects[PlayerSkeleton.Bone.Spine];
         Animator arms = spine.AddComponent<Animator>();
         arms.Controller = PlayerAnimations.ParachutingArms;
         arms.Enabled = false;
         PoseRig armsRig = spine.AddComponent<PoseRig>();
-        armsRig.Add(new HoldLocalRotation(bones.Objects[8].Transform, MathUtil.Euler(0f, 70f, 0f)));
-        armsRig.Add(new HoldLocalRotation(bones.Objects[10].Transform, MathUtil.Euler(0f, -70f, 0f)));
+        armsRig.Add(new HoldLocalRotation(bones.Objects[PlayerSkeleton.Bone.ForearmL].Transform, MathUtil.Euler(0f, 70f, 0f)));
+        armsRig.Add(new HoldLocalRotation(bones.Objects[PlayerSkeleton.Bone.ForearmR].Transform, MathUtil.Euler(0f, -70f, 0f)));
         armsRig.Enabled = false;
         player.parachutingAnimator = arms;
         player.parachutingRigBuilder = armsRig;
@@ -105,11 +105,11 @@ public static class PlayerTemplate
         // a dive): the flying camera follows a marker turned to look along the head.
         SceneObject flightHeading = root.CreateChild("FlightHeading");
         flightHeading.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        PlayerCameraRig.Build(root, root.Transform, bones.Objects[0].Transform, flightHeading.Transform);
+        PlayerCameraRig.Build(root, root.Transform, bones.Objects[PlayerSkeleton.Bone.Pelvis].Transform, flightHeading.Transform);
 
         // The canopy, its lines and the minichute, inactive until the pull ends.
-        CanopyParts canopy = CanopyBuilder.Build(root, bones.Bodies[5], bones.Objects[5].Transform,
-            bones.Objects[8].Transform, bones.Objects[10].Transform);
+        CanopyParts canopy = CanopyBuilder.Build(root, bones.Bodies[PlayerSkeleton.Bone.Spine], bones.Objects[PlayerSkeleton.Bone.Spine].Transform,
+            bones.Objects[PlayerSkeleton.Bone.ForearmL].Transform, bones.Objects[PlayerSkeleton.Bone.ForearmR].Transform);
         canopy.ParachuteScript.armsParachutingAnimator = arms;
         canopy.Parachute.Layer = GameLayers.Parachute;
         ParachutingAnimatorScript grab = spine.AddComponent<ParachutingAnimatorScript>();
