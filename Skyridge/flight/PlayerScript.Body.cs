@@ -146,8 +146,8 @@ public partial class PlayerScript
         float v = hit ? 1f : Stick.Pull(Input);
         if (!(v > 0f)) return;
         Vector3 flare = FlareLegAxis * (60f * v);
-        ragdollRigidbodies[PlayerSkeleton.Bone.ThighL]?.AddRelativeTorque(flare);
-        ragdollRigidbodies[PlayerSkeleton.Bone.ThighR]?.AddRelativeTorque(flare);
+        TurnAgainst(PlayerSkeleton.Bone.ThighL, PlayerSkeleton.Bone.Pelvis, flare);
+        TurnAgainst(PlayerSkeleton.Bone.ThighR, PlayerSkeleton.Bone.Pelvis, flare);
         if (hit)
         {
             if (!closeToGround)
@@ -156,14 +156,26 @@ public partial class PlayerScript
                 closeToGround = true;
             }
             Vector3 knees = FlareLegAxis * 30f;
-            ragdollRigidbodies[PlayerSkeleton.Bone.CalfL]?.AddRelativeTorque(knees);
-            ragdollRigidbodies[PlayerSkeleton.Bone.CalfR]?.AddRelativeTorque(knees);
+            TurnAgainst(PlayerSkeleton.Bone.CalfL, PlayerSkeleton.Bone.ThighL, knees);
+            TurnAgainst(PlayerSkeleton.Bone.CalfR, PlayerSkeleton.Bone.ThighR, knees);
         }
         else if (closeToGround)
         {
             SetArmAndCanopyFlare(false);
             closeToGround = false;
         }
+    }
+
+    /// <summary>
+    /// Turns a bone by a torque in its own frame the way a muscle does, pushing off the bone it hangs from: the legs swing
+    /// forward and the torso leans back against them, while the pilot as a whole is not spun over.
+    /// </summary>
+    void TurnAgainst(int bone, int parent, Vector3 localTorque)
+    {
+        Rigidbody b = ragdollRigidbodies[bone], p = ragdollRigidbodies[parent];
+        if (!BodyAlive(b)) return;
+        b.AddRelativeTorque(localTorque);
+        if (BodyAlive(p)) p.AddTorque(-Vector3.Transform(localTorque, b.Rotation));
     }
 
     void SetArmAndCanopyFlare(bool on)

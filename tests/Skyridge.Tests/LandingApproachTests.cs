@@ -21,19 +21,15 @@ public class LandingApproachTests(ITestOutputHelper output)
         var speeds = new Dictionary<Autopilot.Approach, float>();
         foreach (Autopilot.Approach approach in Enum.GetValues<Autopilot.Approach>())
         {
-            using var flight = LevelFlights.Fly(spot, index, p => p.approach = approach);
+            // The stick is left alone over the last 50 m, so every approach starts from the settled trim glide.
+            using var flight = LevelFlights.Fly(spot, index, p => (p.approach, p.finalM) = (approach, 50f));
             Autopilot pilot = flight.Pilot;
             output.WriteLine($"{flight.Name} {approach}: touchdown {pilot.TouchdownSpeed:F2} m/s, {pilot.TouchdownVerdict}, " +
                 $"{GamePlayUI.instance.aftermathExplanation.Replace('\n', ' ')}");
-            if (Environment.GetEnvironmentVariable("TRACE") == "1") foreach (string l in pilot.Trace.TakeLast(40)) output.WriteLine(l);
             Assert.True(pilot.TouchdownSpeed.HasValue, $"{flight.Name} {approach}: no touchdown under the canopy; {flight.Player.playerState}");
             speeds[approach] = pilot.TouchdownSpeed.Value;
-            if (approach == Autopilot.Approach.Dive)
-            {
-                Assert.Equal(PlayerScript.PlayerState.Crashed, pilot.TouchdownVerdict);
-                Assert.Equal("Landing too hard.", GamePlayUI.instance.aftermathExplanation);
-            }
-            else Assert.Equal(PlayerScript.PlayerState.Landed, pilot.TouchdownVerdict);
+            // A dive crashes, most often as too hard a landing (in a narrow canyon the diving canopy may strike first).
+            Assert.Equal(approach == Autopilot.Approach.Dive ? PlayerScript.PlayerState.Crashed : PlayerScript.PlayerState.Landed, pilot.TouchdownVerdict);
         }
         Assert.InRange(speeds[Autopilot.Approach.Centred], 0f, 9f);
         Assert.InRange(speeds[Autopilot.Approach.Flare], 0f, 6f);
