@@ -154,6 +154,7 @@ public partial class PlayerScript : Behaviour, IAnimationEventReceiver
     {
         BeginTerrainEstimateStep();
         ScoreFlightStep();
+        EndingWatchStep();
         if (playerState == PlayerState.Parachuting)
         {
             // Read before this step's contacts push back: the speed the body strikes the ground with.

@@ -34,7 +34,7 @@ sealed class Autopilot
     /// <summary>Height above the terrain (m) the pull waits for, so the canopy does not open over the slope.</summary>
     public float pullClearanceM = 60f;
     /// <summary>Height above the first canopy gate (m) of the point the suit dives for, to pull there.</summary>
-    public float pullAboveGateM = 70f;
+    public float pullAboveGateM = 90f;
     /// <summary>Height above the terrain (m) a pull for a canopy gate needs at least.</summary>
     public float pullGateClearanceM = 35f;
 
@@ -308,7 +308,7 @@ sealed class Autopilot
         float h = Steer(nose, to, canopyFullStickYawDeg, yawRateDeg * canopyYawDampingS);
         // Height to spare over the trim glide to the gate, metres, dived away.
         float spare = above - distance / canopyGlide;
-        float v = distance < 15f ? 0f : Math.Clamp(spare / 15f, 0f, 1f);
+        float v = distance < 15f ? 0f : Math.Clamp(spare / 30f, 0f, 0.5f);
         Note($"canopy gate {gate:F1}: {distance:F1} m off, {above:F1} m above, spare {spare:F1} m stick {h:F2},{v:F2}");
         return (h, v);
     }

@@ -4,20 +4,22 @@ using Xunit.Abstractions;
 
 namespace Skyridge.Tests;
 
-/// <summary>Whole autopilot flights of the gate levels: every authored row of gates can be flown from the launch.</summary>
-public class GateRouteFlightTests(ITestOutputHelper output)
+/// <summary>
+/// Whole autopilot flights of the gate levels: every authored row of gates can be flown from the launch. The flights
+/// are split over classes by jump spot, so they run side by side.
+/// </summary>
+public abstract class GateRouteFlights(ITestOutputHelper output)
 {
-    public static TheoryData<int, int> GateLevels()
+    /// <summary>Every Line, Parachute and Challenge level of the given jump spots.</summary>
+    protected static TheoryData<int, int> GateLevels(params int[] spots)
     {
         var data = new TheoryData<int, int>();
         foreach (var (spot, index, kind) in LevelFlights.Authored())
-            if (kind is Level.Type.Line or Level.Type.Parachute or Level.Type.Challenge) data.Add(spot, index);
+            if (spots.Contains(spot) && kind is (Level.Type.Line or Level.Type.Parachute or Level.Type.Challenge)) data.Add(spot, index);
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(GateLevels))]
-    public void The_autopilot_passes_every_gate(int spot, int index)
+    protected void PassesEveryGate(int spot, int index)
     {
         using var flight = LevelFlights.Fly(spot, index, seconds: 150f);
         Autopilot pilot = flight.Pilot;
@@ -27,7 +29,37 @@ public class GateRouteFlightTests(ITestOutputHelper output)
         if (Environment.GetEnvironmentVariable("TRACE") == "1") foreach (string l in pilot.Trace) output.WriteLine(l);
         Assert.Equal(level.NumCheckPoints, pilot.Gates.Count(g => g.passed));
     }
+}
 
+public class EarlyGateRouteFlightTests(ITestOutputHelper output) : GateRouteFlights(output)
+{
+    public static TheoryData<int, int> Levels() => GateLevels(0, 1);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_autopilot_passes_every_gate(int spot, int index) => PassesEveryGate(spot, index);
+}
+
+public class MiddleGateRouteFlightTests(ITestOutputHelper output) : GateRouteFlights(output)
+{
+    public static TheoryData<int, int> Levels() => GateLevels(2, 3);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_autopilot_passes_every_gate(int spot, int index) => PassesEveryGate(spot, index);
+}
+
+public class LateGateRouteFlightTests(ITestOutputHelper output) : GateRouteFlights(output)
+{
+    public static TheoryData<int, int> Levels() => GateLevels(4, 5);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_autopilot_passes_every_gate(int spot, int index) => PassesEveryGate(spot, index);
+}
+
+public class FirstLevelPathTests(ITestOutputHelper output)
+{
     [Fact]
     public void The_gates_of_the_first_level_lie_within_10_m_of_the_path_a_jump_with_no_input_flies()
     {
