@@ -26,14 +26,17 @@ public static class DesktopWindow
 
     static volatile bool _terminate;
 
-    /// <summary>Opens the window, lets <paramref name="populate"/> fill a fresh scene, and runs it; returns the exit code.</summary>
-    public static int Run(Action<Scene> populate)
+    /// <summary>
+    /// Opens the window, lets <paramref name="populate"/> fill a fresh scene, and runs it, under <paramref name="driver"/>
+    /// when one is given; returns the exit code.
+    /// </summary>
+    public static int Run(Action<Scene> populate, IWindowDriver driver = null)
     {
         using PosixSignalRegistration sigterm = RegisterSigterm();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Screenshots.InitWindowHere(StartWidth, StartHeight, Title);
+        Screenshots.InitWindowHere(driver?.Width ?? StartWidth, driver?.Height ?? StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Window: could not open a window (is a display available?)");
@@ -54,7 +57,7 @@ public static class DesktopWindow
         try
         {
             scene.Guard(() => populate(scene), null, "scene set-up");
-            Loop(scene, renderer, ui, devices);
+            Loop(scene, renderer, ui, devices, driver);
             Log.Info(_terminate ? "Window: SIGTERM received, quitting" : "Window: quitting");
         }
         catch (Exception e)
@@ -75,7 +78,7 @@ public static class DesktopWindow
         return exitCode;
     }
 
-    static void Loop(Scene scene, Renderer renderer, UiRenderer ui, RaylibInput devices)
+    static void Loop(Scene scene, Renderer renderer, UiRenderer ui, RaylibInput devices, IWindowDriver driver)
     {
         int shotFrame = ParseFrameCount(Environment.GetEnvironmentVariable(ScreenshotAfterFramesVariable));
         int appliedFps = int.MinValue;
@@ -87,14 +90,16 @@ public static class DesktopWindow
             KeepMinimumSize();
             int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
             scene.Screen.SetSize(width, height);
-            if (scene.Screen.TargetFrameRate != appliedFps)
+            int fps = driver != null ? 0 : scene.Screen.TargetFrameRate;
+            if (fps != appliedFps)
             {
-                appliedFps = scene.Screen.TargetFrameRate;
+                appliedFps = fps;
                 Raylib.SetTargetFPS(Math.Max(0, appliedFps));
             }
 
-            float frameSeconds = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            float frameSeconds = driver?.FrameSeconds ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             InputMapping.Apply(devices.Read(), scene.Input, height, keyboardStick, frameSeconds);
+            driver?.BeforeStep(scene);
             scene.Step(frameSeconds);
 
             Raylib.BeginDrawing();
@@ -103,7 +108,8 @@ public static class DesktopWindow
                 renderer.DrawScene(scene, width, height);
                 ui.Draw(UiSystem.Of(scene).BuildDrawList());
             }
-            DebugOverlay.Draw(renderer);
+            DebugOverlay.ReadToggle();
+            if (DebugOverlay.Visible) DebugOverlay.Draw(renderer);
             frames++;
             if (shotPending) Flush(() => Screenshots.Save());
             if (frames == shotFrame) Flush(() => Screenshots.Save("frame-" + frames.ToString(CultureInfo.InvariantCulture)));
@@ -112,6 +118,7 @@ public static class DesktopWindow
             // Raylib takes its own shot of F12 inside EndDrawing; when it did not, ours follows next frame.
             shotPending = f12 && Screenshots.AdoptRaylibShots() == 0;
             if (frames == FramesBeforeRunningLine) Log.Info($"Window: {frames} frames drawn");
+            if (driver != null && !driver.AfterFrame(scene, renderer)) break;
         }
     }
 

@@ -105,7 +105,9 @@ public static class FontLibrary
         {
             var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", family])
             {
-                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
             };
             using Process p = Process.Start(psi);
             if (p == null) return null;

@@ -9,9 +9,12 @@ using RlColor = Raylib_cs.Color;
 namespace Skyridge.Desktop;
 
 /// <summary>
-/// Draws a scene from its main camera: the sky, every active enabled <see cref="MeshRenderer"/> (opaque first, then
-/// transparent back to front) and every <see cref="LineRenderer"/>, all through one lighting-and-fog shader, then
-/// reports which renderers were seen. The world is handed to OpenGL with z mirrored (<see cref="RenderMath"/>).
+/// Draws a scene from its main camera: the opaque <see cref="MeshRenderer"/>s nearest first (so hidden pixels are
+/// rejected by depth before they are shaded), small ones that share a material merged into one draw, then the sky
+/// only where nothing was drawn, then the transparent renderers farthest first and the <see cref="LineRenderer"/>s,
+/// all through one lighting-and-fog shader, and reports which renderers were seen. What to draw comes from the
+/// scene's <see cref="RenderRegistry"/>, so a frame neither walks the scene nor allocates. The world is handed to
+/// OpenGL with z mirrored (<see cref="RenderMath"/>).
 /// </summary>
 public sealed unsafe partial class Renderer : IDisposable
 {
@@ -24,12 +27,16 @@ public sealed unsafe partial class Renderer : IDisposable
     Raylib_cs.Material _material;
     readonly List<(MeshRenderer renderer, float distance)> _opaque = new(), _transparent = new();
     readonly HashSet<MeshRenderer> _drawn = new();
+    List<MeshRenderer> _drawnList = new(), _visibleLast = new();
 
     /// <summary>Renderers drawn in the last frame.</summary>
     public int DrawnRenderers { get; private set; }
 
     /// <summary>Triangles drawn in the last frame (sky excluded).</summary>
     public int DrawnTriangles { get; private set; }
+
+    /// <summary>Draw calls the last frame's 3D pass made (meshes, batches, sky and the lines' batch).</summary>
+    public int DrawCalls { get; private set; }
 
     /// <summary>Loads the shader and the white texture; needs the window's GL context.</summary>
     public Renderer()
@@ -53,12 +60,13 @@ public sealed unsafe partial class Renderer : IDisposable
     {
         _resources.BeginFrame();
         _drawn.Clear();
-        DrawnRenderers = DrawnTriangles = 0;
+        _drawnList.Clear();
+        DrawnRenderers = DrawnTriangles = DrawCalls = 0;
         Camera camera = Camera.Main(scene);
         if (camera == null)
         {
             Raylib.ClearBackground(RlColor.Black);
-            ReportVisibility(scene);
+            ReportVisibility();
             return;
         }
 
@@ -81,13 +89,13 @@ public sealed unsafe partial class Renderer : IDisposable
         Rlgl.MultMatrixf(RenderMath.ToRaylib(view));
 
         _shader.SetFrame(rs, RenderMath.ToGl(camPos));
-        DrawSky(rs, camPos, near, far);
-
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Collect(scene, camera, camPos, camRot, aspect, near, far);
-        foreach (var (r, _) in _opaque) DrawRenderer(r);
-        _transparent.Sort((a, b) => b.distance.CompareTo(a.distance));
+        _opaque.Sort(NearestFirst);
+        DrawOpaque();
+        DrawSky(scene, rs, camPos, near, far);
+        _transparent.Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
         foreach (var (r, _) in _transparent) DrawRenderer(r);
         DrawLines(scene, camPos);
@@ -102,7 +110,7 @@ public sealed unsafe partial class Renderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
 
-        ReportVisibility(scene);
+        ReportVisibility();
     }
 
     void Collect(Scene scene, Camera camera, Vector3 camPos, Quaternion camRot, float aspect, float near, float far)
@@ -110,8 +118,10 @@ public sealed unsafe partial class Renderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         float lodBias = float.IsFinite(scene.RenderSettings.LodBias) ? Math.Max(0f, scene.RenderSettings.LodBias) : 1f;
-        foreach (MeshRenderer r in scene.FindObjectsOfType<MeshRenderer>())
+        IReadOnlyList<MeshRenderer> renderers = RenderRegistry.Of(scene).MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            MeshRenderer r = renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh == null || r.Material == null) continue;
             Engine.Mesh mesh = r.Mesh;
             _resources.Keep(mesh);
@@ -125,7 +135,8 @@ public sealed unsafe partial class Renderer : IDisposable
             float distance = Vector3.Distance(center, camPos);
             if (r.CullDistance > 0f && distance - radius > r.CullDistance * lodBias) continue;
             if (!RenderMath.SphereInView(center, radius, camPos, camRot, camera.FieldOfView, aspect, near, far)) continue;
-            (r.Material.Transparent ? _transparent : _opaque).Add((r, distance));
+            // Sorted by the nearest point of the bounds, so the ground under a small object does not draw first.
+            (r.Material.Transparent ? _transparent : _opaque).Add((r, r.Material.Transparent ? distance : Math.Max(0f, distance - radius)));
         }
     }
 
@@ -134,19 +145,34 @@ public sealed unsafe partial class Renderer : IDisposable
         Engine.Material m = r.Material;
         Raylib_cs.Mesh[] parts = _resources.GetMesh(r.Mesh);
         if (parts.Length == 0) return;
-        _material.Maps[0].Color = ToRl(m.Color);
-        _material.Maps[0].Texture = m.Texture != null ? _resources.GetTexture(m.Texture) : _white;
-        _shader.SetSurface(lit: !m.Unlit, fogged: !m.Unlit, m.DoubleSided, m.Emission);
-        SetCulling(m.DoubleSided);
+        SetMaterial(m);
         Matrix4x4 model = RenderMath.ToRaylib(RenderMath.Model(r.Transform.LocalToWorldMatrix));
         foreach (Raylib_cs.Mesh part in parts)
         {
             Raylib.DrawMesh(part, _material, model);
             DrawnTriangles += part.TriangleCount;
+            DrawCalls++;
         }
-        _drawn.Add(r);
+        MarkDrawn(r);
+    }
+
+    void SetMaterial(Engine.Material m)
+    {
+        _material.Maps[0].Color = ToRl(m.Color);
+        _material.Maps[0].Texture = m.Texture != null ? _resources.GetTexture(m.Texture) : _white;
+        _material.Shader = _shader.SetSurface(lit: !m.Unlit, fogged: !m.Unlit, m.DoubleSided, m.Emission, textured: m.Texture != null);
+        SetCulling(m.DoubleSided);
+    }
+
+    void MarkDrawn(MeshRenderer r)
+    {
+        if (_drawn.Add(r)) _drawnList.Add(r);
         DrawnRenderers++;
     }
+
+    // Sorting through a comparer object would wrap it in a new delegate on every sort; these are made once.
+    static readonly Comparison<(MeshRenderer renderer, float distance)> NearestFirst = (a, b) => a.distance.CompareTo(b.distance);
+    static readonly Comparison<(MeshRenderer renderer, float distance)> FarthestFirst = (a, b) => b.distance.CompareTo(a.distance);
 
     static void SetCulling(bool doubleSided)
     {
@@ -160,21 +186,26 @@ public sealed unsafe partial class Renderer : IDisposable
         Rlgl.SetCullFace(RenderMath.FrontFacesAreClockwise ? 0 : 1);
     }
 
-    void ReportVisibility(Scene scene)
+    /// <summary>Tells the renderers drawn now and those seen last frame but not now; callbacks may change the scene.</summary>
+    void ReportVisibility()
     {
-        // Callbacks may add or remove objects, so the list is taken first.
-        foreach (MeshRenderer r in scene.FindObjectsOfType<MeshRenderer>(includeInactive: true))
-            if (!r.IsDestroyed) r.ReportVisibility(_drawn.Contains(r));
+        foreach (MeshRenderer r in _drawnList)
+            if (!r.IsDestroyed) r.ReportVisibility(true);
+        foreach (MeshRenderer r in _visibleLast)
+            if (!r.IsDestroyed && !_drawn.Contains(r)) r.ReportVisibility(false);
+        (_visibleLast, _drawnList) = (_drawnList, _visibleLast);
     }
 
     internal static RlColor ToRl(EngineColor c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
 
-    static byte Byte(float v) => float.IsFinite(v) ? (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255) : (byte)0;
+    internal static byte Byte(float v) => float.IsFinite(v) ? (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255) : (byte)0;
 
-    /// <summary>Unloads the shader, the white texture, the sky and every GPU copy.</summary>
+    /// <summary>Unloads the shaders, the white texture, the sky, the batches and every GPU copy.</summary>
     public void Dispose()
     {
         _resources.Dispose();
+        DisposeBatches();
+        DisposeSky();
         Raylib.UnloadTexture(_white);
         _shader.Dispose();
         if (_material.Maps != null) NativeMemory.Free(_material.Maps);

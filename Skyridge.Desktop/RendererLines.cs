@@ -10,18 +10,19 @@ public sealed unsafe partial class Renderer
     /// <summary>Every active line renderer as camera-facing ribbons, unlit but fogged.</summary>
     void DrawLines(Scene scene, Vector3 camPos)
     {
-        List<LineRenderer> lines = scene.FindObjectsOfType<LineRenderer>();
+        IReadOnlyList<LineRenderer> lines = RenderRegistry.Of(scene).LineRenderers;
         if (lines.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(_shader.Shader);
-        _shader.SetSurface(lit: false, fogged: true, doubleSided: true, EngineColor.Black);
+        Shader shader = _shader.SetSurface(lit: false, fogged: true, doubleSided: true, EngineColor.Black);
+        Raylib.BeginShaderMode(shader);
         _shader.SetIdentityModel();
-        int diffuse = _shader.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-        if (diffuse >= 0) Raylib.SetShaderValue(_shader.Shader, diffuse, Vector4.One, ShaderUniformDataType.Vec4);
+        int diffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (diffuse >= 0) Raylib.SetShaderValue(shader, diffuse, Vector4.One, ShaderUniformDataType.Vec4);
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Triangles);
-        foreach (LineRenderer line in lines)
+        for (int l = 0; l < lines.Count; l++)
         {
+            LineRenderer line = lines[l];
             if (!line.IsActiveAndEnabled || line.PositionCount < 2) continue;
             int n = line.PositionCount;
             for (int i = 0; i + 1 < n; i++)
@@ -41,6 +42,7 @@ public sealed unsafe partial class Renderer
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
         Raylib.EndShaderMode();
     }
 

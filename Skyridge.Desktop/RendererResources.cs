@@ -115,7 +115,10 @@ public sealed unsafe class RendererResources : IDisposable
                     if (gpu.Texture.Id != 0) Raylib.UnloadTexture(gpu.Texture);
                     var image = new Image
                     {
-                        Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1,
+                        Data = p,
+                        Width = texture.Width,
+                        Height = texture.Height,
+                        Mipmaps = 1,
                         Format = PixelFormat.UncompressedR8G8B8A8,
                     };
                     gpu.Texture = Raylib.LoadTextureFromImage(image);
@@ -149,13 +152,13 @@ public sealed unsafe class RendererResources : IDisposable
     {
         gpu.Version = mesh.Version;
         int vertexCount = mesh.Positions.Length, indexCount = mesh.Indices.Length;
+        bool whole = vertexCount <= MeshSplitter.MaxVertices;
         // A dynamic mesh that kept its size is rewritten in place rather than uploaded afresh.
         if (gpu.Parts.Length == 1 && gpu.Dynamic && mesh.Dynamic && gpu.VertexCount == vertexCount &&
-            gpu.IndexCount == indexCount && vertexCount <= MeshSplitter.MaxVertices)
+            gpu.IndexCount == indexCount && whole)
         {
             Raylib_cs.Mesh part = gpu.Parts[0];
-            Fill(mesh, MeshSplitter.Split(mesh)[0], ref part);
-            if (part.TriangleCount * 3 == indexCount)
+            if (FillWhole(mesh, ref part) == part.TriangleCount && part.TriangleCount * 3 == indexCount)
             {
                 for (int b = 0; b < 4; b++) UpdateBuffer(part, b);
                 Raylib.UpdateMeshBuffer(part, Raylib_cs.Mesh.VboIdIndexIndices, part.Indices, indexCount * sizeof(ushort), 0);
@@ -167,22 +170,65 @@ public sealed unsafe class RendererResources : IDisposable
         gpu.IndexCount = indexCount;
         gpu.Dynamic = mesh.Dynamic;
         if (vertexCount == 0 || indexCount < 3) return;
+        if (whole)
+        {
+            // One part that uses every vertex as it is: written straight from the mesh, nothing in between.
+            var rm = NewMesh(vertexCount, ValidTriangles(mesh));
+            if (rm.TriangleCount == 0) return;
+            FillWhole(mesh, ref rm);
+            Raylib.UploadMesh(ref rm, mesh.Dynamic);
+            gpu.Parts = [rm];
+            return;
+        }
         List<MeshPart> parts = MeshSplitter.Split(mesh);
         var uploaded = new List<Raylib_cs.Mesh>(parts.Count);
         foreach (MeshPart p in parts)
         {
             if (p.Indices.Length < 3) continue;
-            var rm = new Raylib_cs.Mesh(p.SourceVertices.Length, p.Indices.Length / 3);
-            rm.AllocVertices();
-            rm.AllocNormals();
-            rm.AllocColors();
-            rm.AllocTexCoords();
-            rm.AllocIndices();
+            var rm = NewMesh(p.SourceVertices.Length, p.Indices.Length / 3);
             Fill(mesh, p, ref rm);
             Raylib.UploadMesh(ref rm, mesh.Dynamic);
             uploaded.Add(rm);
         }
         gpu.Parts = uploaded.ToArray();
+    }
+
+    static Raylib_cs.Mesh NewMesh(int vertices, int triangles)
+    {
+        var rm = new Raylib_cs.Mesh(vertices, triangles);
+        rm.AllocVertices();
+        rm.AllocNormals();
+        rm.AllocColors();
+        rm.AllocTexCoords();
+        rm.AllocIndices();
+        return rm;
+    }
+
+    /// <summary>Triangles of a mesh whose three vertices all exist.</summary>
+    static int ValidTriangles(EngineMesh mesh)
+    {
+        int count = mesh.Positions.Length, valid = 0;
+        int[] idx = mesh.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+            if ((uint)idx[t] < (uint)count && (uint)idx[t + 1] < (uint)count && (uint)idx[t + 2] < (uint)count) valid++;
+        return valid;
+    }
+
+    /// <summary>Copies a whole mesh of at most 65535 vertices into raylib's arrays; returns the triangles written.</summary>
+    static int FillWhole(EngineMesh mesh, ref Raylib_cs.Mesh rm)
+    {
+        int n = mesh.Positions.Length;
+        FillVertices(mesh, ref rm, n, null);
+        ushort* idx = rm.Indices;
+        int[] src = mesh.Indices;
+        int written = 0, capacity = rm.TriangleCount * 3;
+        for (int t = 0; t + 2 < src.Length && written < capacity; t += 3)
+        {
+            int a = src[t], b = src[t + 1], c = src[t + 2];
+            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) continue;
+            idx[written++] = (ushort)a; idx[written++] = (ushort)b; idx[written++] = (ushort)c;
+        }
+        return written / 3;
     }
 
     static void UpdateBuffer(Raylib_cs.Mesh m, int buffer)
@@ -199,26 +245,32 @@ public sealed unsafe class RendererResources : IDisposable
     /// <summary>Copies one part's vertices into raylib's arrays; positions and normals stay in local (unmirrored) space.</summary>
     static void Fill(EngineMesh mesh, MeshPart part, ref Raylib_cs.Mesh rm)
     {
+        FillVertices(mesh, ref rm, part.SourceVertices.Length, part.SourceVertices);
+        ushort* idx = rm.Indices;
+        int count = Math.Min(part.Indices.Length, rm.TriangleCount * 3);
+        for (int i = 0; i < count; i++) idx[i] = part.Indices[i];
+    }
+
+    /// <summary>Copies <paramref name="n"/> vertices, the i-th from source vertex <paramref name="sources"/>[i] (or i when null).</summary>
+    static void FillVertices(EngineMesh mesh, ref Raylib_cs.Mesh rm, int n, int[] sources)
+    {
         float* pos = rm.Vertices, nrm = rm.Normals, uv = rm.TexCoords;
         byte* col = rm.Colors;
         bool hasN = mesh.Normals.Length == mesh.Positions.Length;
         bool hasC = mesh.Colors.Length == mesh.Positions.Length;
         bool hasU = mesh.Uvs.Length == mesh.Positions.Length;
-        for (int i = 0; i < part.SourceVertices.Length; i++)
+        for (int i = 0; i < n; i++)
         {
-            int s = part.SourceVertices[i];
+            int s = sources != null ? sources[i] : i;
             Vector3 p = mesh.Positions[s];
             pos[i * 3] = p.X; pos[i * 3 + 1] = p.Y; pos[i * 3 + 2] = p.Z;
-            Vector3 n = hasN ? mesh.Normals[s] : Vector3.UnitY;
-            nrm[i * 3] = n.X; nrm[i * 3 + 1] = n.Y; nrm[i * 3 + 2] = n.Z;
+            Vector3 nn = hasN ? mesh.Normals[s] : Vector3.UnitY;
+            nrm[i * 3] = nn.X; nrm[i * 3 + 1] = nn.Y; nrm[i * 3 + 2] = nn.Z;
             Vector2 t = hasU ? mesh.Uvs[s] : Vector2.Zero;
             uv[i * 2] = t.X; uv[i * 2 + 1] = t.Y;
             EngineColor c = hasC ? mesh.Colors[s] : EngineColor.White;
             col[i * 4] = ToByte(c.r); col[i * 4 + 1] = ToByte(c.g); col[i * 4 + 2] = ToByte(c.b); col[i * 4 + 3] = ToByte(c.a);
         }
-        ushort* idx = rm.Indices;
-        int count = Math.Min(part.Indices.Length, rm.TriangleCount * 3);
-        for (int i = 0; i < count; i++) idx[i] = part.Indices[i];
     }
 
     static void UnloadParts(GpuMesh gpu)

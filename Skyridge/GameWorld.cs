@@ -41,6 +41,8 @@ public static class GameWorld
         Action<LevelManager> catalogue = parts.Catalogue ?? (lm => LevelCatalogue.Author(lm));
         // The balloons exist before the game manager's first load re-arms them.
         SkyridgeGame.Build(scene, catalogue, parts.Balloons ? Skyridge.Balloons.Build : null);
+        // The people of the first level are placed when it loads, at the first frame.
+        if (land != null) LandscapePeople.Furnish(scene, PeopleManager.instance);
         // The windmills turn only in the level named for them; the hook needs them before the first level loads.
         if (land != null) GameUtilities.instance.windmills = land.WindmillRotors;
         return land;

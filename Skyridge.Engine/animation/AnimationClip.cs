@@ -27,7 +27,7 @@ public enum BindingKind
 /// </summary>
 public abstract class ClipBinding
 {
-    private protected ClipBinding(string path, BindingKind kind, string property)
+    private protected ClipBinding(string path, BindingKind kind, string? property)
     {
         Path = path ?? "";
         Kind = kind;
@@ -53,7 +53,7 @@ public abstract class ClipBinding
 /// <summary>Position or scale from three curves; an axis without a curve keeps its rest value.</summary>
 public sealed class VectorBinding : ClipBinding
 {
-    internal VectorBinding(string path, BindingKind kind, Curve x, Curve y, Curve z) : base(path, kind, null)
+    internal VectorBinding(string path, BindingKind kind, Curve x, Curve y, Curve? z) : base(path, kind, null)
     {
         X = x;
         Y = y;
@@ -65,7 +65,7 @@ public sealed class VectorBinding : ClipBinding
     /// <summary>Curve of the y axis.</summary>
     public Curve Y { get; }
     /// <summary>Curve of the z axis.</summary>
-    public Curve Z { get; }
+    public Curve? Z { get; }
 
     internal override float Duration => MathF.Max(X?.Duration ?? 0f, MathF.Max(Y?.Duration ?? 0f, Z?.Duration ?? 0f));
 
@@ -143,7 +143,7 @@ public sealed class RotationBinding : ClipBinding
 /// <summary>A float property of the target written through a setter: a text's font size, a group's alpha.</summary>
 public sealed class FloatBinding : ClipBinding
 {
-    internal FloatBinding(string path, string property, Curve curve, Action<SceneObject, float> setter, Func<SceneObject, float> getter)
+    internal FloatBinding(string path, string property, Curve curve, Action<SceneObject, float> setter, Func<SceneObject, float>? getter)
         : base(path, BindingKind.Float, property)
     {
         Curve = curve;
@@ -158,7 +158,7 @@ public sealed class FloatBinding : ClipBinding
     public Action<SceneObject, float> Setter { get; }
 
     /// <summary>Reads the value the target has before animation (its rest value); null: the curve's first value.</summary>
-    public Func<SceneObject, float> Getter { get; }
+    public Func<SceneObject, float>? Getter { get; }
 
     internal override float Duration => Curve?.Duration ?? 0f;
 
@@ -204,7 +204,7 @@ public sealed class AnimationClip
     public bool Loop { get; set; }
 
     /// <summary>The bindings in the order they were added.</summary>
-    public IReadOnlyList<ClipBinding> Bindings => _bindings;
+    public ListView<ClipBinding> Bindings => new(_bindings);
 
     /// <summary>The events sorted by time (equal times keep the order they were added in).</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
@@ -225,7 +225,7 @@ public sealed class AnimationClip
         Add(new VectorBinding(path, BindingKind.LocalPosition, x, y, z));
 
     /// <summary>Animates the local scale of the target at <paramref name="path"/>.</summary>
-    public AnimationClip AddScale(string path, Curve x, Curve y, Curve z) =>
+    public AnimationClip AddScale(string path, Curve x, Curve y, Curve? z) =>
         Add(new VectorBinding(path, BindingKind.LocalScale, x, y, z));
 
     /// <summary>Animates the local scale of the target at <paramref name="path"/> evenly on all three axes.</summary>
@@ -243,7 +243,7 @@ public sealed class AnimationClip
     /// the target's own value, used where no layer drives it fully.
     /// </summary>
     public AnimationClip AddFloat(string path, string property, Curve curve, Action<SceneObject, float> setter,
-        Func<SceneObject, float> getter = null)
+        Func<SceneObject, float>? getter = null)
     {
         if (setter == null) { Log.Warning($"AnimationClip {Name}: float '{property}' has no setter and was ignored"); return this; }
         return Add(new FloatBinding(path, property, curve, setter, getter));

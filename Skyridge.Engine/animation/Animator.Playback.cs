@@ -18,10 +18,10 @@ public sealed partial class Animator
 
     sealed class LayerRun
     {
-        public AnimatorLayer Def;
+        public required AnimatorLayer Def;
         public float Weight;
-        public StatePlay Current;
-        public StatePlay Next;
+        public StatePlay? Current;
+        public StatePlay? Next;
         public float FadeDuration, FadeElapsed;
         public float NextWeight => Next == null ? 0f : FadeDuration <= 0f ? 1f : MathUtil.Clamp01(FadeElapsed / FadeDuration);
     }
@@ -30,7 +30,7 @@ public sealed partial class Animator
     const int MaxChainedTransitions = 8;
     const int MaxEventPasses = 64;
 
-    List<PendingAnimationEvent> _sink;
+    List<PendingAnimationEvent>? _sink;
     float _frameDt;
     long _sequence;
 
@@ -79,7 +79,7 @@ public sealed partial class Animator
         float fadeRate = MathF.Max(0f, float.IsFinite(Speed) ? Speed : 0f);
         double elapsed = 0.0, remaining = _frameDt;
         ApplyMotionTime(l.Current);
-        ApplyMotionTime(l.Next);
+        if (l.Next != null) ApplyMotionTime(l.Next);
         TakeTransitions(l);
 
         // Advance in pieces that end at every exit time and fade end, so transitions and events keep their order
@@ -124,7 +124,8 @@ public sealed partial class Animator
     double FrameTimeToNextExit(LayerRun l, out double exitNormalized)
     {
         exitNormalized = -1.0;
-        StatePlay p = l.Current;
+        StatePlay? p = l.Current;
+        if (p == null) return double.PositiveInfinity;
         float rate = StateRate(p);
         if (rate <= 0f) return double.PositiveInfinity;
         double best = double.PositiveInfinity;
@@ -155,7 +156,7 @@ public sealed partial class Animator
         double from = p.Time;
         float rate = StateRate(p);
         double to = double.IsNaN(exactTo) ? from + step * rate : exactTo;
-        AnimationClip clip = p.State.Clip;
+        AnimationClip? clip = p.State.Clip;
         bool inclusive = p.EntryPending;
         p.EntryPending = false;
         p.Time = to;
@@ -175,7 +176,7 @@ public sealed partial class Animator
                 if (!due) continue;
                 double frameAt = elapsed + (rate > 0f ? (at - from) / rate : 0.0);
                 double fraction = _frameDt > 0f ? Math.Clamp(frameAt / _frameDt, 0.0, 1.0) : 0.0;
-                _sink.Add(new PendingAnimationEvent(this, fraction, _sequence++, e.Name));
+                _sink?.Add(new PendingAnimationEvent(this, fraction, _sequence++, e.Name));
             }
         }
     }
@@ -184,14 +185,15 @@ public sealed partial class Animator
     {
         for (int chain = 0; chain < MaxChainedTransitions; chain++)
         {
-            AnimatorTransition t = FindTransition(l);
+            AnimatorTransition? t = FindTransition(l);
             if (t == null) return;
             Take(l, t);
         }
     }
 
-    AnimatorTransition FindTransition(LayerRun l)
+    AnimatorTransition? FindTransition(LayerRun l)
     {
+        if (l.Current == null) return null;
         foreach (AnimatorTransition t in l.Def.AnyStateTransitions)
         {
             if (!t.CanTransitionToSelf && (t.Destination == l.Current.State || t.Destination == l.Next?.State)) continue;

@@ -8,8 +8,8 @@ public sealed partial class Animator
     sealed class Channel
     {
         public BindingKind Kind;
-        public Transform Target;
-        public FloatBinding Float;
+        public required Transform Target;
+        public FloatBinding? Float;
         public Vector4 Rest, Value, Sum;
         public float SumWeight;
         public int LayerStamp = -1;
@@ -27,15 +27,16 @@ public sealed partial class Animator
         _bound = true;
         _channels.Clear();
         _channelOf.Clear();
-        var byKey = new Dictionary<(string, BindingKind, string), Channel>();
+        var byKey = new Dictionary<(string, BindingKind, string), Channel?>();
+        if (_controller == null) return;
         foreach (AnimationClip clip in _controller.Clips())
         {
             foreach (ClipBinding b in clip.Bindings)
             {
                 var key = (b.Path, b.Kind, b.Kind == BindingKind.Float ? b.Property : "");
-                if (!byKey.TryGetValue(key, out Channel ch))
+                if (!byKey.TryGetValue(key, out Channel? ch))
                 {
-                    Transform target = b.Path.Length == 0 ? Transform : Transform.Find(b.Path);
+                    Transform? target = b.Path.Length == 0 ? Transform : Transform.Find(b.Path);
                     if (target == null)
                     {
                         WarnOnce($"path:{b.Path}", $"clip {clip.Name} animates '{b.Path}', which is not below {SceneObject.Name}; that curve is ignored");
@@ -54,7 +55,7 @@ public sealed partial class Animator
 
     static Vector4 ReadRest(Channel ch, ClipBinding b)
     {
-        Transform t = ch.Target;
+        Transform? t = ch.Target;
         switch (ch.Kind)
         {
             case BindingKind.LocalPosition: return new Vector4(t.LocalPosition, 0f);
@@ -96,12 +97,12 @@ public sealed partial class Animator
     // Adds one playing state's sampled values, weighted, to the channels it drives.
     void Accumulate(StatePlay p, float weight, int layerStamp, bool additive)
     {
-        AnimationClip clip = p.State.Clip;
+        AnimationClip? clip = p.State.Clip;
         if (clip == null || weight <= 0f) return;
         float time = (float)ClipTime(p);
         foreach (ClipBinding b in clip.Bindings)
         {
-            if (!_channelOf.TryGetValue(b, out Channel ch)) continue;
+            if (!_channelOf.TryGetValue(b, out Channel? ch)) continue;
             if (ch.LayerStamp != layerStamp)
             {
                 ch.LayerStamp = layerStamp;
@@ -152,7 +153,7 @@ public sealed partial class Animator
 
     static void Write(Channel ch)
     {
-        Transform t = ch.Target;
+        Transform? t = ch.Target;
         if (t.SceneObject.IsDestroyed) return;
         Vector4 v = ch.Value;
         switch (ch.Kind)
@@ -160,7 +161,7 @@ public sealed partial class Animator
             case BindingKind.LocalPosition: t.LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
             case BindingKind.LocalScale: t.LocalScale = new Vector3(v.X, v.Y, v.Z); break;
             case BindingKind.LocalRotation: t.LocalRotation = ToQuat(v); break;
-            default: ch.Float.Setter(t.SceneObject, v.X); break;
+            default: ch.Float?.Setter(t.SceneObject, v.X); break;
         }
     }
 

@@ -25,7 +25,7 @@ public sealed partial class Animator : Behaviour
         public bool Bool;
     }
 
-    AnimatorController _controller;
+    AnimatorController? _controller;
     readonly Dictionary<string, int> _parameterIndex = new();
     AnimatorParameter[] _parameters = [];
     ParameterValue[] _values = [];
@@ -34,7 +34,7 @@ public sealed partial class Animator : Behaviour
     bool _wasDisabled;
 
     /// <summary>The graph this animator plays; setting it starts every layer afresh in its default state.</summary>
-    public AnimatorController Controller
+    public AnimatorController? Controller
     {
         get => _controller;
         set
@@ -191,7 +191,7 @@ public sealed partial class Animator : Behaviour
     }
 
     /// <summary>The name of a layer, or null.</summary>
-    public string GetLayerName(int layer) => layer >= 0 && layer < _layers.Length ? _layers[layer].Def.Name : null;
+    public string? GetLayerName(int layer) => layer >= 0 && layer < _layers.Length ? _layers[layer].Def.Name : null;
 
     /// <summary>The index of the layer named <paramref name="name"/>, or -1.</summary>
     public int GetLayerIndex(string name)
@@ -212,7 +212,7 @@ public sealed partial class Animator : Behaviour
         for (int i = 0; i < _layers.Length; i++)
         {
             if (layer >= 0 && i != layer) continue;
-            AnimatorState s = _layers[i].Def.FindState(stateName);
+            AnimatorState? s = _layers[i].Def.FindState(stateName);
             if (s == null) continue;
             float nt = float.IsFinite(normalizedTime) ? MathF.Max(0f, normalizedTime) : 0f;
             _layers[i].Current = new StatePlay(s, nt * s.Length);
@@ -223,10 +223,10 @@ public sealed partial class Animator : Behaviour
     }
 
     /// <summary>The name of the state layer <paramref name="layer"/> plays (the source during a cross-fade), or null.</summary>
-    public string GetCurrentStateName(int layer = 0) => LayerAt(layer)?.Current?.State.Name;
+    public string? GetCurrentStateName(int layer = 0) => LayerAt(layer)?.Current?.State.Name;
 
     /// <summary>The state a cross-fade of the layer is heading to, or null when none runs.</summary>
-    public string GetNextStateName(int layer = 0) => LayerAt(layer)?.Next?.State.Name;
+    public string? GetNextStateName(int layer = 0) => LayerAt(layer)?.Next?.State.Name;
 
     /// <summary>
     /// Normalized time of the layer's current state: passes completed plus the fraction of the current one
@@ -240,7 +240,7 @@ public sealed partial class Animator : Behaviour
     /// <summary>True while the layer cross-fades into another state.</summary>
     public bool IsInTransition(int layer = 0) => LayerAt(layer)?.Next != null;
 
-    LayerRun LayerAt(int layer) => layer >= 0 && layer < _layers.Length ? _layers[layer] : null;
+    LayerRun? LayerAt(int layer) => layer >= 0 && layer < _layers.Length ? _layers[layer] : null;
 
     /// <summary>Binds the clips' targets again from the current hierarchy and takes their present values as rest pose.</summary>
     public void Rebind() => _bound = false;

@@ -59,7 +59,7 @@ public sealed class AnimatorTransition
     public AnimatorState Destination { get; }
 
     /// <summary>The tests on parameters, all of which must hold.</summary>
-    public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
+    public ListView<AnimatorCondition> Conditions => new(_conditions);
 
     /// <summary>True when the transition waits for the source's normalized time to reach <see cref="ExitTime"/>.</summary>
     public bool HasExitTime { get; set; }
@@ -124,7 +124,7 @@ public sealed class AnimatorState
 {
     readonly List<AnimatorTransition> _transitions = new();
 
-    internal AnimatorState(AnimatorLayer layer, string name, AnimationClip clip)
+    internal AnimatorState(AnimatorLayer layer, string name, AnimationClip? clip)
     {
         Layer = layer;
         Name = name;
@@ -138,22 +138,22 @@ public sealed class AnimatorState
     public string Name { get; }
 
     /// <summary>The clip it plays; null for an empty state (one second long, drives nothing).</summary>
-    public AnimationClip Clip { get; set; }
+    public AnimationClip? Clip { get; set; }
 
     /// <summary>Speed multiplier of the state.</summary>
     public float Speed { get; set; } = 1f;
 
     /// <summary>A float parameter that multiplies the speed, or null.</summary>
-    public string SpeedParameter { get; set; }
+    public string? SpeedParameter { get; set; }
 
     /// <summary>
     /// A float parameter that sets the normalized time directly (clamped to 0..1), or null. Such a state does not
     /// advance by itself and raises no events.
     /// </summary>
-    public string MotionTimeParameter { get; set; }
+    public string? MotionTimeParameter { get; set; }
 
     /// <summary>The transitions out of this state, in priority order.</summary>
-    public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
+    public ListView<AnimatorTransition> Transitions => new(_transitions);
 
     /// <summary>Length of one pass in seconds.</summary>
     public float Length => Clip?.Length ?? 1f;
@@ -194,13 +194,13 @@ public sealed class AnimatorLayer
     public IReadOnlyList<AnimatorState> States => _states;
 
     /// <summary>The state a fresh animator starts in: the first one added unless set.</summary>
-    public AnimatorState DefaultState { get; set; }
+    public AnimatorState? DefaultState { get; set; }
 
     /// <summary>Transitions checked from whatever state plays, before that state's own.</summary>
-    public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
+    public ListView<AnimatorTransition> AnyStateTransitions => new(_anyState);
 
     /// <summary>Adds a state playing <paramref name="clip"/> (null: an empty state).</summary>
-    public AnimatorState AddState(string name, AnimationClip clip = null)
+    public AnimatorState AddState(string name, AnimationClip? clip = null)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A state needs a name.");
         if (FindState(name) != null) throw new ArgumentException($"Layer {Name} already has a state {name}.");
@@ -220,7 +220,7 @@ public sealed class AnimatorLayer
     }
 
     /// <summary>The state named <paramref name="name"/>, or null.</summary>
-    public AnimatorState FindState(string name)
+    public AnimatorState? FindState(string name)
     {
         foreach (AnimatorState s in _states)
             if (s.Name == name) return s;
@@ -281,7 +281,7 @@ public sealed class AnimatorController
 
     /// <summary>Every clip used by a state of any layer, each once.</summary>
     public IEnumerable<AnimationClip> Clips() =>
-        _layers.SelectMany(l => l.States).Select(s => s.Clip).Where(c => c != null).Distinct();
+        _layers.SelectMany(l => l.States).Select(s => s.Clip).OfType<AnimationClip>().Distinct();
 
     public override string ToString() => Name;
 }

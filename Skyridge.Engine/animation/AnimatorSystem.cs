@@ -49,19 +49,19 @@ public sealed class AnimatorSystem : ISceneSystem
         _events.Clear();
         long sequence = 0;
         using (var animators = _animatorCopies.Take(_animators))
-        foreach (Animator a in animators)
-        {
-            if (!a.IsActiveAndEnabled) continue;
-            float step = a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? _scene.Time.UnscaledDeltaTime : dt;
-            try
+            foreach (Animator a in animators)
             {
-                a.Step(step, _events, ref sequence);
+                if (!a.IsActiveAndEnabled) continue;
+                float step = a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? _scene.Time.UnscaledDeltaTime : dt;
+                try
+                {
+                    a.Step(step, _events, ref sequence);
+                }
+                catch (Exception e)
+                {
+                    _scene.ReportException(e, a, "animator step");
+                }
             }
-            catch (Exception e)
-            {
-                _scene.ReportException(e, a, "animator step");
-            }
-        }
         using (var rigs = _rigCopies.Take(_rigs))
             foreach (PoseRig r in rigs)
                 if (r.IsActiveAndEnabled) _scene.Guard(static rig => rig.Apply(), r, r, "pose rig");

@@ -91,12 +91,12 @@ public sealed class Curve
             case CurveInterpolation.Step:
                 return a.Value;
             case CurveInterpolation.Smooth:
-            {
-                float u2 = u * u, u3 = u2 * u;
-                float h00 = 2f * u3 - 3f * u2 + 1f, h10 = u3 - 2f * u2 + u;
-                float h01 = -2f * u3 + 3f * u2, h11 = u3 - u2;
-                return h00 * a.Value + h10 * span * _tangents[lo] + h01 * b.Value + h11 * span * _tangents[hi];
-            }
+                {
+                    float u2 = u * u, u3 = u2 * u;
+                    float h00 = 2f * u3 - 3f * u2 + 1f, h10 = u3 - 2f * u2 + u;
+                    float h01 = -2f * u3 + 3f * u2, h11 = u3 - u2;
+                    return h00 * a.Value + h10 * span * _tangents[lo] + h01 * b.Value + h11 * span * _tangents[hi];
+                }
             default:
                 return a.Value + (b.Value - a.Value) * u;
         }

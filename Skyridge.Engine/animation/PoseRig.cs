@@ -25,7 +25,7 @@ public sealed class PoseRig : Behaviour
     /// <summary>Adds a constraint at the end of the list.</summary>
     public T Add<T>(T constraint) where T : RigConstraint
     {
-        if (constraint != null) _constraints.Add(constraint);
+        _constraints.Add(constraint);
         return constraint;
     }
 

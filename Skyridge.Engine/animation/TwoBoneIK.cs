@@ -22,10 +22,10 @@ public sealed class TwoBoneIK : RigConstraint
     public Transform Target { get; set; }
 
     /// <summary>Where the middle joint should point (optional).</summary>
-    public Transform Hint { get; set; }
+    public Transform? Hint { get; set; }
 
     /// <summary>A limb from <paramref name="root"/> through <paramref name="mid"/> to <paramref name="tip"/>.</summary>
-    public TwoBoneIK(Transform root, Transform mid, Transform tip, Transform target, Transform hint = null)
+    public TwoBoneIK(Transform root, Transform mid, Transform tip, Transform target, Transform? hint = null)
     {
         Root = root;
         Mid = mid;
@@ -43,7 +43,7 @@ public sealed class TwoBoneIK : RigConstraint
         if (!MathUtil.IsFinite(a) || !MathUtil.IsFinite(b) || !MathUtil.IsFinite(c) || !MathUtil.IsFinite(t)) return;
         float upper = Vector3.Distance(a, b), lower = Vector3.Distance(b, c);
         if (upper < 1e-5f || lower < 1e-5f) return;
-        bool hasHint = Usable(Hint) && MathUtil.IsFinite(Hint.Position);
+        bool hasHint = Hint != null && Usable(Hint) && MathUtil.IsFinite(Hint.Position);
 
         // 1. Bend the middle joint so the root-to-tip distance becomes the (reachable) distance to the target.
         Vector3 toTarget = t - a;
@@ -67,7 +67,7 @@ public sealed class TwoBoneIK : RigConstraint
             {
                 Vector3 line = toTarget / distance;
                 Vector3 mid = MathUtil.ProjectOnPlane(Mid.Position - a, line);
-                Vector3 hint = MathUtil.ProjectOnPlane(Hint.Position - a, line);
+                Vector3 hint = MathUtil.ProjectOnPlane(Hint!.Position - a, line);
                 if (mid.LengthSquared() > 1e-10f && hint.LengthSquared() > 1e-10f)
                     Root.Rotation = MathUtil.AngleAxis(MathUtil.SignedAngle(mid, hint, line), line) * Root.Rotation;
             }
@@ -88,7 +88,7 @@ public sealed class TwoBoneIK : RigConstraint
         if (hasHint)
         {
             // A straight limb bends so the joint moves toward the hint: the tip swings to the far side.
-            n = Vector3.Cross(ba, -(Hint.Position - b));
+            n = Vector3.Cross(ba, -(Hint!.Position - b));
             if (n.LengthSquared() > 1e-10f) return Vector3.Normalize(n);
         }
         n = Vector3.Cross(ba, Vector3.UnitY);

@@ -40,10 +40,10 @@ public sealed class AudioClip
     /// rest are clamped to -1..1; a trailing partial frame is dropped. Bad channel counts or rates give one warning
     /// and a silent clip (or the default rate).
     /// </summary>
-    public static AudioClip FromFloat(string name, float[] samples, int channels, int sampleRate)
+    public static AudioClip FromFloat(string name, float[]? samples, int channels, int sampleRate)
     {
         name ??= "clip";
-        if (!Check(name, samples?.Length ?? 0, ref channels, ref sampleRate)) return Empty(name, sampleRate);
+        if (!Check(name, samples?.Length ?? 0, ref channels, ref sampleRate) || samples == null) return Empty(name, sampleRate);
         int count = samples.Length - samples.Length % channels;
         var copy = new float[count];
         for (int i = 0; i < count; i++)
@@ -55,10 +55,10 @@ public sealed class AudioClip
     }
 
     /// <summary>A clip from interleaved signed 16-bit samples (full scale 32768).</summary>
-    public static AudioClip FromPcm16(string name, short[] samples, int channels, int sampleRate)
+    public static AudioClip FromPcm16(string name, short[]? samples, int channels, int sampleRate)
     {
         name ??= "clip";
-        if (!Check(name, samples?.Length ?? 0, ref channels, ref sampleRate)) return Empty(name, sampleRate);
+        if (!Check(name, samples?.Length ?? 0, ref channels, ref sampleRate) || samples == null) return Empty(name, sampleRate);
         int count = samples.Length - samples.Length % channels;
         var f = new float[count];
         for (int i = 0; i < count; i++) f[i] = samples[i] / 32768f;

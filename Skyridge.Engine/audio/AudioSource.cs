@@ -19,16 +19,16 @@ public sealed class AudioSource : Component
     }
 
     readonly List<OneShot> _oneShots = new();
-    AudioClip _clip;
+    AudioClip? _clip;
     float _volume = 1f, _pitch = 1f;
     bool _loop;
     int _voice;
     int _listenerVersion;
-    AudioSystem _system;
+    AudioSystem? _system;
     bool _warnedNoClip;
 
     /// <summary>The main clip. Changing it stops the main clip; one-shots go on.</summary>
-    public AudioClip Clip
+    public AudioClip? Clip
     {
         get => _clip;
         set

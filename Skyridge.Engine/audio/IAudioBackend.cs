@@ -51,7 +51,7 @@ public static class Audio
     /// The backend every new scene uses; set once by the program at start. While it is null each scene makes its
     /// own <see cref="SilentAudioBackend"/>, which is what headless runs and tests get.
     /// </summary>
-    public static IAudioBackend Backend { get; set; }
+    public static IAudioBackend? Backend { get; set; }
 }
 
 /// <summary>The ear of the game: one master volume over every source.</summary>

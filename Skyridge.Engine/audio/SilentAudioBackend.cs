@@ -4,7 +4,7 @@ namespace Skyridge.Engine;
 public enum AudioOp { CreateVoice, DestroyVoice, Play, Stop, SetVolume, SetPitch, SetLoop, Shutdown }
 
 /// <summary>One recorded backend call: the operation, the voice, the value it set (volume, pitch, 1/0 for loop) and the clip's name.</summary>
-public readonly record struct AudioCall(AudioOp Op, int Voice, float Value, string Clip);
+public readonly record struct AudioCall(AudioOp Op, int Voice, float Value, string? Clip);
 
 /// <summary>
 /// A backend without a device: it keeps every voice's state and play position as a device would (a clip that does
@@ -15,7 +15,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     sealed class Voice
     {
-        public AudioClip Clip;
+        public required AudioClip Clip;
         public bool Playing, Loop;
         public float Volume = 1f, Pitch = 1f, Time;
     }
@@ -50,16 +50,16 @@ public sealed class SilentAudioBackend : IAudioBackend
     public bool HasVoice(int voice) => _voices.ContainsKey(voice);
 
     /// <summary>The volume last set on the voice, or 0 for an unknown one.</summary>
-    public float GetVolume(int voice) => _voices.TryGetValue(voice, out Voice v) ? v.Volume : 0f;
+    public float GetVolume(int voice) => _voices.TryGetValue(voice, out Voice? v) ? v.Volume : 0f;
 
     /// <summary>The pitch last set on the voice, or 0 for an unknown one.</summary>
-    public float GetPitch(int voice) => _voices.TryGetValue(voice, out Voice v) ? v.Pitch : 0f;
+    public float GetPitch(int voice) => _voices.TryGetValue(voice, out Voice? v) ? v.Pitch : 0f;
 
     /// <summary>The loop flag of the voice.</summary>
-    public bool GetLoop(int voice) => _voices.TryGetValue(voice, out Voice v) && v.Loop;
+    public bool GetLoop(int voice) => _voices.TryGetValue(voice, out Voice? v) && v.Loop;
 
     /// <summary>The clip of the voice, or null.</summary>
-    public AudioClip GetClip(int voice) => _voices.TryGetValue(voice, out Voice v) ? v.Clip : null;
+    public AudioClip? GetClip(int voice) => _voices.TryGetValue(voice, out Voice? v) ? v.Clip : null;
 
     /// <inheritdoc/>
     public int CreateVoice(AudioClip clip)
@@ -74,14 +74,14 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <inheritdoc/>
     public void DestroyVoice(int voice)
     {
-        if (!_voices.Remove(voice, out Voice v)) return;
+        if (!_voices.Remove(voice, out Voice? v)) return;
         Record(AudioOp.DestroyVoice, voice, 0f, v.Clip);
     }
 
     /// <inheritdoc/>
     public void Play(int voice)
     {
-        if (!_voices.TryGetValue(voice, out Voice v)) return;
+        if (!_voices.TryGetValue(voice, out Voice? v)) return;
         v.Time = 0f;
         v.Playing = v.Clip.Length > 0f;
         Record(AudioOp.Play, voice, 0f, v.Clip);
@@ -90,7 +90,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <inheritdoc/>
     public void Stop(int voice)
     {
-        if (!_voices.TryGetValue(voice, out Voice v)) return;
+        if (!_voices.TryGetValue(voice, out Voice? v)) return;
         v.Playing = false;
         v.Time = 0f;
         Record(AudioOp.Stop, voice, 0f, v.Clip);
@@ -99,7 +99,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <inheritdoc/>
     public void SetVolume(int voice, float volume)
     {
-        if (!_voices.TryGetValue(voice, out Voice v)) return;
+        if (!_voices.TryGetValue(voice, out Voice? v)) return;
         v.Volume = volume;
         Record(AudioOp.SetVolume, voice, volume, v.Clip);
     }
@@ -107,7 +107,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <inheritdoc/>
     public void SetPitch(int voice, float pitch)
     {
-        if (!_voices.TryGetValue(voice, out Voice v)) return;
+        if (!_voices.TryGetValue(voice, out Voice? v)) return;
         v.Pitch = pitch;
         Record(AudioOp.SetPitch, voice, pitch, v.Clip);
     }
@@ -115,16 +115,16 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <inheritdoc/>
     public void SetLoop(int voice, bool loop)
     {
-        if (!_voices.TryGetValue(voice, out Voice v)) return;
+        if (!_voices.TryGetValue(voice, out Voice? v)) return;
         v.Loop = loop;
         Record(AudioOp.SetLoop, voice, loop ? 1f : 0f, v.Clip);
     }
 
     /// <inheritdoc/>
-    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out Voice v) && v.Playing;
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out Voice? v) && v.Playing;
 
     /// <inheritdoc/>
-    public float GetTime(int voice) => _voices.TryGetValue(voice, out Voice v) ? v.Time : 0f;
+    public float GetTime(int voice) => _voices.TryGetValue(voice, out Voice? v) ? v.Time : 0f;
 
     /// <inheritdoc/>
     public void Update(float unscaledSeconds)
@@ -154,7 +154,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         _shutdown = true;
     }
 
-    void Record(AudioOp op, int voice, float value, AudioClip clip)
+    void Record(AudioOp op, int voice, float value, AudioClip? clip)
     {
         if (MaxRecordedCalls == 0) return;
         // Dropping a batch at a time keeps a long silent run cheap.

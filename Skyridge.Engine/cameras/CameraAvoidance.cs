@@ -9,7 +9,7 @@ public delegate bool CameraRayCast(Vector3 origin, Vector3 direction, float maxD
 public sealed class CameraCollisionAvoidance : CameraPart
 {
     /// <summary>The terrain to stay above; nothing happens without one.</summary>
-    public Terrain Terrain { get; set; }
+    public Terrain? Terrain { get; set; }
 
     /// <summary>When false the terrain is ignored (inside a tunnel, say).</summary>
     public bool ResolveAgainstTerrain { get; set; } = true;
@@ -31,7 +31,7 @@ public sealed class CameraCollisionAvoidance : CameraPart
 public sealed class CameraOcclusionAvoidance : CameraPart
 {
     /// <summary>The ray query against the world's obstacles; nothing happens without one.</summary>
-    public CameraRayCast RayCast { get; set; }
+    public CameraRayCast? RayCast { get; set; }
 
     /// <summary>Gap kept in front of the obstacle, metres.</summary>
     public float Padding { get; set; } = 0.3f;

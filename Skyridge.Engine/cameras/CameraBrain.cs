@@ -9,8 +9,8 @@ namespace Skyridge.Engine;
 public sealed class CameraBrain : Behaviour
 {
     readonly ListSnapshot<VirtualCamera> _cameraCopies = new();
-    VirtualCamera _live;
-    VirtualCamera _blendFromCamera;
+    VirtualCamera? _live;
+    VirtualCamera? _blendFromCamera;
     CameraPose _blendFromPose;
     float _blendElapsed, _blendDuration;
 
@@ -21,7 +21,7 @@ public sealed class CameraBrain : Behaviour
     public bool IgnoreTimeScale { get; set; } = true;
 
     /// <summary>The live virtual camera, or null when there is none.</summary>
-    public VirtualCamera ActiveCamera => _live;
+    public VirtualCamera? ActiveCamera => _live;
 
     /// <summary>True while a blend towards <see cref="ActiveCamera"/> runs.</summary>
     public bool IsBlending => _blendDuration > 0f && _blendElapsed < _blendDuration;
@@ -53,7 +53,7 @@ public sealed class CameraBrain : Behaviour
         using (var cameras = _cameraCopies.Take(registry.Cameras))
             foreach (VirtualCamera c in cameras) c.UpdateCamera(dt);
 
-        VirtualCamera live = registry.Live;
+        VirtualCamera? live = registry.Live;
         if (live != _live) SwitchTo(live);
         else if (IsBlending) _blendElapsed += dt;
 
@@ -69,9 +69,9 @@ public sealed class CameraBrain : Behaviour
         Apply(Output);
     }
 
-    void SwitchTo(VirtualCamera next)
+    void SwitchTo(VirtualCamera? next)
     {
-        VirtualCamera previous = _live;
+        VirtualCamera? previous = _live;
         bool wasBlending = IsBlending;
         _live = next;
         if (next == null || previous == null || !(DefaultBlendSeconds > 0f))
@@ -91,7 +91,7 @@ public sealed class CameraBrain : Behaviour
     {
         if (MathUtil.IsFinite(pose.Position)) Transform.Position = pose.Position;
         Transform.Rotation = pose.Rotation;
-        Camera camera = GetComponent<Camera>();
+        Camera? camera = GetComponent<Camera>();
         if (camera == null) return;
         camera.FieldOfView = pose.FieldOfView;
         camera.NearClip = pose.NearClip;

@@ -15,10 +15,10 @@ public sealed class VirtualCamera : Behaviour
     public int Priority { get; set; }
 
     /// <summary>The object the body places the camera around; null leaves the position alone.</summary>
-    public Transform Follow { get; set; }
+    public Transform? Follow { get; set; }
 
     /// <summary>The object the aim points at; when null the aim uses <see cref="Follow"/>.</summary>
-    public Transform LookAt { get; set; }
+    public Transform? LookAt { get; set; }
 
     /// <summary>The orbital body: places the camera on a sphere around the followed object.</summary>
     public OrbitalFollow Orbit { get; } = new();
@@ -47,7 +47,7 @@ public sealed class VirtualCamera : Behaviour
     internal long ActivationStamp;
 
     /// <summary>The point the aim and the avoidance look at: the look-at target, else the followed object, else null.</summary>
-    public Transform AimTarget => LookAt ?? Follow;
+    public Transform? AimTarget => LookAt ?? Follow;
 
     protected internal override void Awake() => State = PoseFromTransform();
 
@@ -66,7 +66,7 @@ public sealed class VirtualCamera : Behaviour
 
         Vector3 position = Transform.Position;
         Quaternion rotation = Transform.Rotation;
-        Transform aimTarget = AimTarget;
+        Transform? aimTarget = AimTarget;
 
         if (Orbit.Enabled && Follow != null) position = Orbit.Place(Follow, dt);
         if (aimTarget != null)

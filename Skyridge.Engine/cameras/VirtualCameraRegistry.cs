@@ -25,11 +25,11 @@ public sealed class VirtualCameraRegistry : ISceneSystem
     internal void Remove(VirtualCamera camera) => _cameras.Remove(camera);
 
     /// <summary>The live camera now, or null when no virtual camera is enabled.</summary>
-    public VirtualCamera Live
+    public VirtualCamera? Live
     {
         get
         {
-            VirtualCamera best = null;
+            VirtualCamera? best = null;
             foreach (VirtualCamera c in _cameras)
             {
                 if (best == null || c.Priority > best.Priority ||

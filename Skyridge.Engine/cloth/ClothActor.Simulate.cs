@@ -222,7 +222,7 @@ public sealed partial class ClothActor
                 _warnedFinite = true;
                 Log.Warning($"Cloth {Name}: a particle left the finite numbers; it is put back at rest.");
             }
-            _x[i] = MathUtil.IsFinite(_prev[i]) ? _prev[i] : Transform.TransformPoint(_blueprint.RestPositions[i]) - _origin;
+            _x[i] = MathUtil.IsFinite(_prev[i]) ? _prev[i] : Transform.TransformPoint(_blueprint!.RestPositions[i]) - _origin;
             _v[i] = Vector3.Zero;
         }
     }

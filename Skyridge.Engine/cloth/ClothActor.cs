@@ -10,8 +10,8 @@ namespace Skyridge.Engine;
 /// </summary>
 public sealed partial class ClothActor : Behaviour
 {
-    ClothBlueprint _blueprint;
-    ClothSolver _solver;
+    ClothBlueprint? _blueprint;
+    ClothSolver? _solver;
     // Particles are simulated relative to _origin, a point kept at their centroid, so float precision holds far from the world's centre.
     Vector3[] _x = [], _prev = [], _v = [], _world = [];
     Vector3 _origin;
@@ -23,7 +23,7 @@ public sealed partial class ClothActor : Behaviour
     int _blueprintVersion = -1;
 
     /// <summary>The blueprint; setting another one lays the particles out again at the next step.</summary>
-    public ClothBlueprint Blueprint
+    public ClothBlueprint? Blueprint
     {
         get => _blueprint;
         set
@@ -35,7 +35,7 @@ public sealed partial class ClothActor : Behaviour
     }
 
     /// <summary>The solver to use; null finds one (up the parent chain, else the scene's first).</summary>
-    public ClothSolver Solver { get => _solver; set => _solver = value; }
+    public ClothSolver? Solver { get => _solver; set => _solver = value; }
 
     /// <summary>Multiplies every distance constraint's rest length.</summary>
     public float StretchingScale { get; set; } = 1f;
@@ -68,7 +68,7 @@ public sealed partial class ClothActor : Behaviour
     public bool IsLoaded => _loaded;
 
     /// <summary>The render mesh in this object's local space, or null when the blueprint has no triangles.</summary>
-    public Mesh Mesh { get; private set; }
+    public Mesh? Mesh { get; private set; }
 
     /// <summary>World positions of the particles (empty before the first step).</summary>
     public ReadOnlySpan<Vector3> Positions => _world;
@@ -106,9 +106,9 @@ public sealed partial class ClothActor : Behaviour
     }
 
     /// <summary>The solver this actor uses now, or null.</summary>
-    public ClothSolver ResolveSolver()
+    public ClothSolver? ResolveSolver()
     {
-        ClothSolver s = _solver ?? SceneObject.GetComponentInParent<ClothSolver>() ?? ClothSystem.Of(Scene).FirstSolver;
+        ClothSolver? s = _solver ?? SceneObject.GetComponentInParent<ClothSolver>() ?? ClothSystem.Of(Scene).FirstSolver;
         if (s == null && !_warnedSolver)
         {
             _warnedSolver = true;
@@ -124,7 +124,7 @@ public sealed partial class ClothActor : Behaviour
     void EnsureLoaded()
     {
         if (_loaded && _blueprint != null && _blueprint.ParticleCount == _x.Length) return;
-        ClothBlueprint bp = _blueprint;
+        ClothBlueprint? bp = _blueprint;
         int n = bp?.ParticleCount ?? 0;
         _x = new Vector3[n];
         _prev = new Vector3[n];
@@ -135,9 +135,9 @@ public sealed partial class ClothActor : Behaviour
         Vector3 sum = Vector3.Zero;
         for (int i = 0; i < n; i++)
         {
-            _world[i] = Transform.TransformPoint(bp.RestPositions[i]);
+            _world[i] = Transform.TransformPoint(bp!.RestPositions[i]);
             sum += _world[i];
-            _w[i] = bp.InverseMasses[i];
+            _w[i] = bp!.InverseMasses[i];
         }
         _origin = n > 0 ? sum / n : Transform.Position;
         for (int i = 0; i < n; i++) _x[i] = _prev[i] = _world[i] - _origin;
@@ -181,7 +181,7 @@ public sealed partial class ClothActor : Behaviour
             Uvs = _blueprint.Uvs.Count == _x.Length ? _blueprint.Uvs.ToArray() : new Vector2[_x.Length],
         };
         WriteMesh();
-        MeshRenderer renderer = GetComponent<MeshRenderer>();
+        MeshRenderer? renderer = GetComponent<MeshRenderer>();
         if (renderer != null && renderer.Mesh == null) renderer.Mesh = Mesh;
     }
 
@@ -194,6 +194,7 @@ public sealed partial class ClothActor : Behaviour
 
     void WriteMesh()
     {
+        if (Mesh == null) return;
         var positions = Mesh.Positions.Length == _x.Length ? Mesh.Positions : new Vector3[_x.Length];
         for (int i = 0; i < _world.Length; i++) positions[i] = Transform.InverseTransformPoint(_world[i]);
         Mesh.Positions = positions;

@@ -148,7 +148,7 @@ public sealed partial class ClothBlueprint
     }
 
     /// <summary>The first group with this name, or null.</summary>
-    public ParticleGroup FindGroup(string name) => Groups.Find(g => g.Name == name);
+    public ParticleGroup? FindGroup(string name) => Groups.Find(g => g.Name == name);
 
     void CheckIndex(int index)
     {

@@ -28,7 +28,7 @@ public sealed class ClothSolver : Component
     public float MaxParticleSpeed { get; set; } = 200f;
 
     /// <summary>The ground the particles stay above; null for none.</summary>
-    public Terrain Terrain { get; set; }
+    public Terrain? Terrain { get; set; }
 
     /// <summary>Shapes the particles are kept out of.</summary>
     public List<IClothCollider> Colliders { get; } = new();
@@ -83,14 +83,14 @@ public sealed class ClothSystem : ISceneSystem
     internal ClothActor[] ActorsSnapshot() => _actors.ToArray();
 
     /// <summary>The first enabled solver, or null.</summary>
-    public ClothSolver FirstSolver => _solvers.Count > 0 ? _solvers[0] : null;
+    public ClothSolver? FirstSolver => _solvers.Count > 0 ? _solvers[0] : null;
 
     /// <inheritdoc/>
     public void PhysicsStep(float dt)
     {
         foreach (ClothActor a in _actors.ToArray())
         {
-            ClothSolver s = a.ResolveSolver();
+            ClothSolver? s = a.ResolveSolver();
             if (s != null && s.IsActiveAndEnabled) a.Simulate(s, dt);
         }
     }

@@ -18,24 +18,24 @@ public enum AttachmentKind
 /// </summary>
 public sealed class ParticleAttachment : Component
 {
-    Transform _target;
-    ParticleGroup _group;
-    Vector3[] _explicitLocal;
+    Transform? _target;
+    ParticleGroup? _group;
+    Vector3[]? _explicitLocal;
     internal int[] Indices = [];
     internal Vector3[] LocalPoints = [];
     internal float[] Lambdas = [];
     internal bool Bound;
-    ClothActor _boundActor;
+    ClothActor? _boundActor;
     int _boundGroupCount;
     Vector3 _prevPosition, _curPosition;
     Quaternion _prevRotation = Quaternion.Identity, _curRotation = Quaternion.Identity;
     bool _hasPrevious;
 
     /// <summary>The object the particles hang from; null releases them.</summary>
-    public Transform Target { get => _target; set { _target = value; Unbind(); } }
+    public Transform? Target { get => _target; set { _target = value; Unbind(); } }
 
     /// <summary>The particle group held; null holds nothing.</summary>
-    public ParticleGroup ParticleGroup { get => _group; set { _group = value; Unbind(); } }
+    public ParticleGroup? ParticleGroup { get => _group; set { _group = value; Unbind(); } }
 
     /// <summary>Static pins, dynamic pulls.</summary>
     public AttachmentKind Kind { get; set; } = AttachmentKind.Static;
@@ -67,7 +67,7 @@ public sealed class ParticleAttachment : Component
     public (Vector3 position, Quaternion rotation) TargetPose()
     {
         if (_target == null) return (Vector3.Zero, Quaternion.Identity);
-        IClothBody body = _target.SceneObject.GetComponent<IClothBody>();
+        IClothBody? body = _target.SceneObject.GetComponent<IClothBody>();
         return body != null ? (body.Position, Quaternion.Normalize(body.Rotation)) : (_target.Position, _target.Rotation);
     }
 
@@ -112,7 +112,7 @@ public sealed class ParticleAttachment : Component
         (_curPosition, _curRotation) = TargetPose();
         if (_hasPrevious) return;
         // A fresh binding starts moving with the body's velocity when it has one, so the pinned particles do not jolt.
-        IClothBody body = _target?.SceneObject.GetComponent<IClothBody>();
+        IClothBody? body = _target?.SceneObject.GetComponent<IClothBody>();
         Vector3 v = body?.Velocity ?? Vector3.Zero;
         _prevPosition = MathUtil.IsFinite(v) ? _curPosition - v * dt : _curPosition;
         _prevRotation = _curRotation;

@@ -10,7 +10,7 @@ public enum LogLevel { Debug, Info, Warning, Error }
 public static class Log
 {
     static readonly object Gate = new();
-    static StreamWriter _file;
+    static StreamWriter? _file;
 
     /// <summary>Lines below this level are dropped.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
@@ -19,10 +19,10 @@ public static class Log
     public static bool ToConsole { get; set; } = true;
 
     /// <summary>Optional listener, called for every line that passes the level filter (tests read it).</summary>
-    public static event Action<LogLevel, string> LineWritten;
+    public static event Action<LogLevel, string>? LineWritten;
 
     /// <summary>Path of the open log file, or null.</summary>
-    public static string FilePath { get; private set; }
+    public static string? FilePath { get; private set; }
 
     /// <summary>Starts writing lines to <paramref name="path"/> as well; a failure is logged and ignored.</summary>
     public static void OpenFile(string path)

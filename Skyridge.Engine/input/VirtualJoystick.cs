@@ -15,7 +15,7 @@ public sealed class VirtualJoystick : Component, IUiPointerDownHandler, IUiDragH
     public const string Source = "joystick";
 
     /// <summary>The thumb; its anchored position is set to the offset from the area's centre.</summary>
-    public RectTransform Thumb { get; set; }
+    public RectTransform? Thumb { get; set; }
 
     /// <summary>Radius the thumb can move from the centre, in the area's local units (canvas units when unscaled).</summary>
     public float MovementRange { get; set; } = 100f;
@@ -55,7 +55,7 @@ public sealed class VirtualJoystick : Component, IUiPointerDownHandler, IUiDragH
 
     void MoveTo(Vector2 screen)
     {
-        RectTransform area = GetComponent<RectTransform>();
+        RectTransform? area = GetComponent<RectTransform>();
         if (area == null || !area.ScreenToLocal(screen, out Vector2 local)) return;
         Vector2 offset = local - area.Rect.Center;
         float range = MovementRange;
@@ -82,7 +82,7 @@ public sealed class VirtualJoystick : Component, IUiPointerDownHandler, IUiDragH
     void SetThumb(Vector2 offset)
     {
         if (Thumb == null) return;
-        RectTransform area = GetComponent<RectTransform>();
+        RectTransform? area = GetComponent<RectTransform>();
         // The thumb is placed relative to the area's centre whatever its own anchors are.
         Vector2 centre = area != null && Thumb.ParentRect == area ? CentreOffset(area, Thumb) : Vector2.Zero;
         Thumb.AnchoredPosition = centre + offset;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Skyridge.Engine;
@@ -9,5 +10,5 @@ public interface IParticleCollisionWorld
     /// The first collider along the segment from <paramref name="from"/> to <paramref name="to"/> (world): true with the
     /// hit point, the unit surface normal there and the collider; false when the segment is clear.
     /// </summary>
-    bool Raycast(Vector3 from, Vector3 to, out Vector3 point, out Vector3 normal, out Collider collider);
+    bool Raycast(Vector3 from, Vector3 to, out Vector3 point, out Vector3 normal, [NotNullWhen(true)] out Collider? collider);
 }

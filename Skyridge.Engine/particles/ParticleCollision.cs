@@ -7,4 +7,4 @@ namespace Skyridge.Engine;
 /// particle's velocity just before the hit (m/s), the collider that was hit (null for the bare terrain) and the
 /// object that was hit (the collider's object, or the terrain's object; null for a terrain without one).
 /// </summary>
-public readonly record struct ParticleCollision(Vector3 Intersection, Vector3 Normal, Vector3 Velocity, Collider Collider, SceneObject Other = null);
+public readonly record struct ParticleCollision(Vector3 Intersection, Vector3 Normal, Vector3 Velocity, Collider? Collider, SceneObject? Other = null);

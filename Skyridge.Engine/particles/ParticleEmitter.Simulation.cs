@@ -9,7 +9,7 @@ public sealed partial class ParticleEmitter
     const float SurfaceOffset = 0.001f;
 
     readonly List<ParticleCollision> _hits = new();
-    readonly List<SceneObject> _hitObjects = new();
+    readonly List<SceneObject?> _hitObjects = new();
 
     /// <summary>
     /// The hits of the last step with <paramref name="other"/> (the object in <see cref="ParticleCollision.Other"/>;
@@ -53,7 +53,7 @@ public sealed partial class ParticleEmitter
             if (p.Age >= p.Lifetime) { RemoveAt(i--); continue; }
             p.Velocity += gravity * dt;
             Vector3 from = p.Position, to = from + p.Velocity * dt;
-            if (!CollisionEnabled || !world.Cast(from, to, CollisionWorld, out Vector3 point, out Vector3 normal, out Collider collider, out SceneObject other))
+            if (!CollisionEnabled || !world.Cast(from, to, CollisionWorld, out Vector3 point, out Vector3 normal, out Collider? collider, out SceneObject? other))
             {
                 p.Position = to;
                 continue;

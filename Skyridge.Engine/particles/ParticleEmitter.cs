@@ -90,7 +90,7 @@ public sealed partial class ParticleEmitter : Behaviour
     public bool SendCollisionMessages { get; set; } = true;
 
     /// <summary>Colliders for this emitter in place of the scene's (null: the scene's <see cref="ParticleSystems.Colliders"/>).</summary>
-    public IParticleCollisionWorld CollisionWorld { get; set; }
+    public IParticleCollisionWorld? CollisionWorld { get; set; }
 
     // ---- state ----
 
@@ -174,21 +174,21 @@ public sealed partial class ParticleEmitter : Behaviour
         switch (Shape)
         {
             case EmitterShape.Sphere:
-            {
-                Vector3 dir = RandomDirection(rng);
-                float r = radius * MathF.Cbrt(rng.Value);
-                return (dir * r, dir);
-            }
+                {
+                    Vector3 dir = RandomDirection(rng);
+                    float r = radius * MathF.Cbrt(rng.Value);
+                    return (dir * r, dir);
+                }
             case EmitterShape.Cone:
-            {
-                float a = rng.Value * MathF.Tau, r = radius * MathF.Sqrt(rng.Value);
-                Vector3 pos = new(MathF.Cos(a) * r, MathF.Sin(a) * r, 0f);
-                float cosMax = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * MathUtil.Deg2Rad);
-                float cos = 1f - rng.Value * (1f - cosMax);
-                float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-                float phi = rng.Value * MathF.Tau;
-                return (pos, new Vector3(MathF.Cos(phi) * sin, MathF.Sin(phi) * sin, cos));
-            }
+                {
+                    float a = rng.Value * MathF.Tau, r = radius * MathF.Sqrt(rng.Value);
+                    Vector3 pos = new(MathF.Cos(a) * r, MathF.Sin(a) * r, 0f);
+                    float cosMax = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * MathUtil.Deg2Rad);
+                    float cos = 1f - rng.Value * (1f - cosMax);
+                    float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+                    float phi = rng.Value * MathF.Tau;
+                    return (pos, new Vector3(MathF.Cos(phi) * sin, MathF.Sin(phi) * sin, cos));
+                }
             default:
                 return (Vector3.Zero, Vector3.UnitZ);
         }

@@ -27,13 +27,13 @@ public sealed class ParticleSystems : ISceneSystem
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>The terrain particles land on (null: none).</summary>
-    public Terrain Terrain { get; set; }
+    public Terrain? Terrain { get; set; }
 
     /// <summary>The object a terrain hit is reported on (null: only the emitter hears it).</summary>
-    public SceneObject TerrainObject { get; set; }
+    public SceneObject? TerrainObject { get; set; }
 
     /// <summary>The colliders particles hit (the physics world), or null for the terrain alone.</summary>
-    public IParticleCollisionWorld Colliders { get; set; }
+    public IParticleCollisionWorld? Colliders { get; set; }
 
     /// <summary>The emitters, in the order they woke; the renderer draws the particles of the active ones.</summary>
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
@@ -57,8 +57,8 @@ public sealed class ParticleSystems : ISceneSystem
     /// The nearest hit along the segment from <paramref name="from"/> to <paramref name="to"/> against the terrain
     /// and the colliders (<paramref name="colliders"/> in place of <see cref="Colliders"/> when given).
     /// </summary>
-    public bool Cast(Vector3 from, Vector3 to, IParticleCollisionWorld colliders, out Vector3 point, out Vector3 normal,
-        out Collider collider, out SceneObject other)
+    public bool Cast(Vector3 from, Vector3 to, IParticleCollisionWorld? colliders, out Vector3 point, out Vector3 normal,
+        out Collider? collider, out SceneObject? other)
     {
         point = normal = Vector3.Zero;
         collider = null;
@@ -73,8 +73,8 @@ public sealed class ParticleSystems : ISceneSystem
             normal = tn;
             other = TerrainObject;
         }
-        IParticleCollisionWorld world = colliders ?? Colliders;
-        if (world != null && world.Raycast(from, to, out Vector3 cp, out Vector3 cn, out Collider c) &&
+        IParticleCollisionWorld? world = colliders ?? Colliders;
+        if (world != null && world.Raycast(from, to, out Vector3 cp, out Vector3 cn, out Collider? c) &&
             MathUtil.IsFinite(cp) && Vector3.DistanceSquared(from, cp) < best)
         {
             hit = true;

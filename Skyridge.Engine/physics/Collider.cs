@@ -15,9 +15,9 @@ public abstract partial class Collider : Component
     bool _isTrigger;
 
     internal readonly int Id = Interlocked.Increment(ref s_nextId);
-    internal PhysicsWorld World;
-    internal PhysicsBody Holder;
-    internal RigidBodyShape Shape;
+    internal PhysicsWorld? World;
+    internal PhysicsBody? Holder;
+    internal RigidBodyShape? Shape;
     internal bool Registered;
 
     /// <summary>True for a trigger volume: it reports enter and exit but takes part in no contact.</summary>
@@ -36,7 +36,7 @@ public abstract partial class Collider : Component
     public int Layer => SceneObject.Layer;
 
     /// <summary>The rigid body this collider belongs to, or null for a static collider.</summary>
-    public Rigidbody AttachedRigidbody => Registered ? Holder?.Owner : PhysicsWorld.FindOwner(this);
+    public Rigidbody? AttachedRigidbody => Registered ? Holder?.Owner : PhysicsWorld.FindOwner(this);
 
     /// <summary>World-space axis-aligned bounds of the collider (metres); empty at the object's position when not in the world.</summary>
     public Bounds Bounds
@@ -64,7 +64,7 @@ public abstract partial class Collider : Component
     /// its centre sits and how it is turned in that frame. Null when the collider has no convex shape (mesh, terrain)
     /// or its size is unusable.
     /// </summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 scale, out Vector3 center, out Quaternion rotation);
+    internal abstract RigidBodyShape? CreateShape(Vector3 scale, out Vector3 center, out Quaternion rotation);
 
     /// <summary>Mesh and terrain colliders are always static and own their own body.</summary>
     internal virtual bool IsStaticOnly => false;

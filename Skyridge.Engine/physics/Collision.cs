@@ -30,7 +30,7 @@ public sealed partial class Collision
     public Collider ThisCollider { get; }
 
     /// <summary>The rigid body of the touched collider, or null when it is static.</summary>
-    public Rigidbody Rigidbody { get; }
+    public Rigidbody? Rigidbody { get; }
 
     /// <summary>The touched object: the rigid body's object when there is one, else the collider's object.</summary>
     public SceneObject SceneObject { get; }

@@ -6,7 +6,7 @@ namespace Skyridge.Engine;
 /// <summary>Holds the anchor on this body at the connected anchor and keeps the two bodies' relative orientation.</summary>
 public sealed class FixedJoint : Joint
 {
-    BallSocket _socket;
+    BallSocket? _socket;
 
     internal override void Create(PhysicsWorld world, JBody own, JBody other, List<Constraint> into)
     {

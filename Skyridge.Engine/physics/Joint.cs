@@ -11,17 +11,17 @@ namespace Skyridge.Engine;
 /// </summary>
 public abstract class Joint : Component
 {
-    Rigidbody _connectedBody;
+    Rigidbody? _connectedBody;
     Vector3 _anchor, _connectedAnchor;
     bool _autoConnectedAnchor = true;
     bool _enableCollision;
-    internal PhysicsWorld World;
-    internal PhysicsBody Own, Other;
+    internal PhysicsWorld? World;
+    internal PhysicsBody? Own, Other;
     internal bool Built;
     readonly List<Constraint> _constraints = new();
 
     /// <summary>The body at the other end, or null for a fixed point in the world.</summary>
-    public Rigidbody ConnectedBody { get => _connectedBody; set { _connectedBody = value; Rebuild(); } }
+    public Rigidbody? ConnectedBody { get => _connectedBody; set { _connectedBody = value; Rebuild(); } }
 
     /// <summary>Anchor in this object's frame (metres).</summary>
     public Vector3 Anchor { get => _anchor; set { _anchor = value; if (Built) RefreshAnchors(); } }
@@ -36,7 +36,7 @@ public abstract class Joint : Component
     public bool EnableCollision { get => _enableCollision; set { _enableCollision = value; Rebuild(); } }
 
     /// <summary>The rigid body this joint belongs to (on the same object).</summary>
-    public Rigidbody Body => SceneObject.GetComponent<Rigidbody>();
+    public Rigidbody? Body => SceneObject.GetComponent<Rigidbody>();
 
     /// <summary>World position of the anchor on this body (metres).</summary>
     public Vector3 WorldAnchor => Own != null ? OriginPoint(Own, _anchor) : Transform.TransformPoint(_anchor);
@@ -65,7 +65,7 @@ public abstract class Joint : Component
     internal void EnsureConstraints(PhysicsWorld world)
     {
         if (Built) return;
-        Rigidbody own = Body;
+        Rigidbody? own = Body;
         if (own?.Physics == null) return;
         if (_connectedBody != null && _connectedBody.Physics == null) return;
         Own = own.Physics;

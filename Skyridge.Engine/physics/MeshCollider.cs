@@ -8,11 +8,11 @@ namespace Skyridge.Engine;
 /// <summary>A static collider made of a mesh's triangles (world-placed by the object's transform). Never part of a rigid body.</summary>
 public sealed class MeshCollider : Collider
 {
-    Mesh _mesh;
+    Mesh? _mesh;
     Bounds _bounds;
 
     /// <summary>The mesh whose triangles collide; its positions are in the object's frame.</summary>
-    public Mesh Mesh
+    public Mesh? Mesh
     {
         get => _mesh;
         set { _mesh = value; MarkShapeChanged(); }
@@ -20,7 +20,7 @@ public sealed class MeshCollider : Collider
 
     internal override bool IsStaticOnly => true;
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, out Vector3 center, out Quaternion rotation)
+    internal override RigidBodyShape? CreateShape(Vector3 scale, out Vector3 center, out Quaternion rotation)
     {
         center = default;
         rotation = Quaternion.Identity;

@@ -12,7 +12,7 @@ namespace Skyridge.Engine;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    public PhysicsBody(JBody body, Rigidbody owner, Collider staticCollider)
+    public PhysicsBody(JBody body, Rigidbody? owner, Collider? staticCollider)
     {
         Body = body;
         Owner = owner;
@@ -22,9 +22,9 @@ internal sealed class PhysicsBody
 
     public readonly JBody Body;
     /// <summary>The rigid body component, or null for a static collider's body.</summary>
-    public readonly Rigidbody Owner;
+    public readonly Rigidbody? Owner;
     /// <summary>The collider of a static body, or null.</summary>
-    public readonly Collider StaticCollider;
+    public readonly Collider? StaticCollider;
     /// <summary>The colliders whose shapes this body carries.</summary>
     public readonly List<Collider> Colliders = new();
     /// <summary>Centre of mass in the owner's frame (unscaled metres).</summary>
@@ -53,7 +53,7 @@ internal sealed class PhysicsBody
     public bool IsDynamic => Owner != null && !Owner.IsKinematic;
 
     /// <summary>The object whose frame the body's shapes are built in.</summary>
-    public SceneObject FrameObject => Owner != null ? Owner.SceneObject : StaticCollider.SceneObject;
+    public SceneObject FrameObject => Owner != null ? Owner.SceneObject : StaticCollider!.SceneObject;
 
     /// <summary>World position of the owner's origin from the simulated pose.</summary>
     public Vector3 OriginPosition

@@ -11,7 +11,7 @@ namespace Skyridge.Engine;
 public sealed class PhysicsClothColliders
 {
     readonly PhysicsWorld _world;
-    readonly Dictionary<Collider, IClothCollider> _cache = new();
+    readonly Dictionary<Collider, IClothCollider?> _cache = new();
     readonly List<Collider> _found = new();
     readonly List<Collider> _gone = new();
 
@@ -30,7 +30,7 @@ public sealed class PhysicsClothColliders
         foreach (Collider c in _found)
         {
             if (SkipTag != null && c.SceneObject.CompareTag(SkipTag)) continue;
-            if (!_cache.TryGetValue(c, out IClothCollider shape)) _cache[c] = shape = Adapt(c);
+            if (!_cache.TryGetValue(c, out IClothCollider? shape)) _cache[c] = shape = Adapt(c);
             else Refresh(c, shape);
             if (shape != null) into.Add(shape);
         }
@@ -41,7 +41,7 @@ public sealed class PhysicsClothColliders
     }
 
     /// <summary>The cloth shape of a sphere, capsule or box collider (on its transform, in its local frame); null for others.</summary>
-    public static IClothCollider Adapt(Collider collider) => collider switch
+    public static IClothCollider? Adapt(Collider collider) => collider switch
     {
         SphereCollider s => new ClothSphereCollider(s.Transform, s.Center, s.Radius),
         CapsuleCollider c => NewCapsule(c),
@@ -55,7 +55,7 @@ public sealed class PhysicsClothColliders
         return new ClothCapsuleCollider(c.Transform, a, b, c.Radius);
     }
 
-    static void Refresh(Collider collider, IClothCollider shape)
+    static void Refresh(Collider collider, IClothCollider? shape)
     {
         switch (collider, shape)
         {

@@ -17,7 +17,7 @@ public static class PhysicsWiring
         particles.TerrainObject = terrainObject;
         particles.Colliders = world;
 
-        VirtualCameraRegistry cameras = scene.GetSystem<VirtualCameraRegistry>();
+        VirtualCameraRegistry? cameras = scene.GetSystem<VirtualCameraRegistry>();
         if (cameras == null) return;
         CameraRayCast ray = world.CreateCameraRayCast();
         foreach (VirtualCamera camera in cameras.Cameras)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -12,7 +13,7 @@ public sealed partial class PhysicsWorld : IParticleCollisionWorld
     /// A segment from <paramref name="from"/> to <paramref name="to"/> (world) against the solid colliders, trees
     /// included and the terrain left to the particles' own test; a collider the segment starts in is passed out of.
     /// </summary>
-    bool IParticleCollisionWorld.Raycast(Vector3 from, Vector3 to, out Vector3 point, out Vector3 normal, out Collider collider)
+    bool IParticleCollisionWorld.Raycast(Vector3 from, Vector3 to, out Vector3 point, out Vector3 normal, [NotNullWhen(true)] out Collider? collider)
     {
         point = normal = Vector3.Zero;
         collider = null;
@@ -53,7 +54,7 @@ public sealed partial class PhysicsWorld : IParticleCollisionWorld
         foreach (IDynamicTreeProxy proxy in _overlapHits)
         {
             if (proxy is not RigidBodyShape) continue;
-            Collider c = ColliderOf(proxy);
+            Collider? c = ColliderOf(proxy);
             if (c == null || !c.Registered || c.IsTrigger) continue;
             if (c is SphereCollider or CapsuleCollider or BoxCollider && !into.Contains(c)) into.Add(c);
         }

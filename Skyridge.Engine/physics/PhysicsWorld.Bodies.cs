@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
     void RebuildBody(PhysicsBody pb)
     {
         pb.Dirty = false;
-        Rigidbody rb = pb.Owner;
+        Rigidbody rb = pb.Owner!;
         Vector3 originPos = pb.OriginPosition;
         Quaternion rot = pb.Rotation;
         RemoveShapesOf(pb);
@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
         float volSum = 0f;
         foreach (Collider c in pb.Colliders)
         {
-            RigidBodyShape inner = c.CreateShape(Collider.SafeScale(c.Transform.LossyScale), out Vector3 center, out Quaternion axis);
+            RigidBodyShape? inner = c.CreateShape(Collider.SafeScale(c.Transform.LossyScale), out Vector3 center, out Quaternion axis);
             if (inner == null) continue;
             Quaternion relRot = frameInv * c.Transform.Rotation;
             Vector3 relPos = Vector3.Transform(c.Transform.Position - framePos, frameInv);
@@ -70,19 +70,19 @@ public sealed partial class PhysicsWorld
 
         pb.SetOriginPose(originPos, rot);
         pb.Depth = Depth(rb.Transform);
-        rb.Physics.Body.Friction = Math.Max(0f, rb.Friction);
+        pb.Body.Friction = Math.Max(0f, rb.Friction);
     }
 
     void RebuildStatic(PhysicsBody pb)
     {
         pb.Dirty = false;
-        Collider c = pb.StaticCollider;
+        Collider c = pb.StaticCollider!;
         RemoveShapesOf(pb);
         if (c is TerrainCollider tc) { tc.AttachToWorld(this, pb); return; }
         if (c is TreeCollider trees) { trees.AttachToWorld(this, pb); return; }
         if (c is MeshCollider mc) { mc.BuildShapes(this, pb); return; }
 
-        RigidBodyShape inner = c.CreateShape(Collider.SafeScale(c.Transform.LossyScale), out Vector3 center, out Quaternion axis);
+        RigidBodyShape? inner = c.CreateShape(Collider.SafeScale(c.Transform.LossyScale), out Vector3 center, out Quaternion axis);
         if (inner == null) return;
         var shape = new ColliderShape(c, inner, center.ToJ(), axis.ToJMatrix());
         c.Shape = shape;
@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (PhysicsBody pb in _statics)
         {
-            Collider c = pb.StaticCollider;
+            Collider c = pb.StaticCollider!;
             if (c is TerrainCollider || (c.Shape == null && c is not MeshCollider)) continue;
             Transform t = c.Transform;
             // Most statics never move: the transform's change stamp says so without working out the pose.
@@ -124,7 +124,7 @@ public sealed partial class PhysicsWorld
     static int Depth(Transform t)
     {
         int d = 0;
-        for (Transform p = t.Parent; p != null; p = p.Parent) d++;
+        for (Transform? p = t.Parent; p != null; p = p.Parent) d++;
         return d;
     }
 }

@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
         public int Seq;
         public EventKind Kind;
         public Collider A, B;
-        public Collision ForA, ForB;
+        public Collision? ForA, ForB;
     }
 
     struct TouchSample
@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
         public (ulong, ulong) ShapeKey;
         public Vector3 Point;
         public Vector3 NormalTowardA;
-        public PhysicsBody BodyA, BodyB;
+        public PhysicsBody? BodyA, BodyB;
     }
 
     /// <summary>What the bodies did when a shape pair's contact began: CCD may already have slowed them by the time it is a touch.</summary>
@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld
     readonly List<PairKey> _scratchKeys = new();
     readonly List<PhysicsEvent> _events = new();
     readonly List<PhysicsEvent> _dispatching = new();
-    Comparison<PairKey> _byBeginSeq;
+    Comparison<PairKey>? _byBeginSeq;
     readonly HashSet<(JBodyId, JBodyId)> _joinedBodies = new();
     int _eventSeq;
 
@@ -91,13 +91,17 @@ public sealed partial class PhysicsWorld
         var key = (cd.Key.Key1, cd.Key.Key2);
         // Keep the first begin of a pair that has not touched yet: later re-begins come after CCD slowed the bodies.
         if (_begins.ContainsKey(key)) return;
-        PhysicsBody p1 = arbiter.Body1.Tag as PhysicsBody, p2 = arbiter.Body2.Tag as PhysicsBody;
+        PhysicsBody? p1 = arbiter.Body1.Tag as PhysicsBody, p2 = arbiter.Body2.Tag as PhysicsBody;
         _begins[key] = new BeginInfo
         {
             Seq = _beginCount++,
             Step = StepCount + 1,
-            V1 = p1?.PrevVelocity ?? default, W1 = p1?.PrevAngularVelocity ?? default, X1 = p1?.PrevPosition ?? default,
-            V2 = p2?.PrevVelocity ?? default, W2 = p2?.PrevAngularVelocity ?? default, X2 = p2?.PrevPosition ?? default,
+            V1 = p1?.PrevVelocity ?? default,
+            W1 = p1?.PrevAngularVelocity ?? default,
+            X1 = p1?.PrevPosition ?? default,
+            V2 = p2?.PrevVelocity ?? default,
+            W2 = p2?.PrevAngularVelocity ?? default,
+            X2 = p2?.PrevPosition ?? default,
         };
     }
 
@@ -111,8 +115,8 @@ public sealed partial class PhysicsWorld
         foreach (ref ContactData cd in _world.RawData.Contacts)
         {
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
-            if (!_shapes.TryGetValue(cd.Key.Key1, out RigidBodyShape s1) || !_shapes.TryGetValue(cd.Key.Key2, out RigidBodyShape s2)) continue;
-            Collider c1 = ColliderOf(s1), c2 = ColliderOf(s2);
+            if (!_shapes.TryGetValue(cd.Key.Key1, out RigidBodyShape? s1) || !_shapes.TryGetValue(cd.Key.Key2, out RigidBodyShape? s2)) continue;
+            Collider? c1 = ColliderOf(s1), c2 = ColliderOf(s2);
             if (c1 == null || c2 == null || !c1.Registered || !c2.Registered) continue;
 
             Vector3 pos1 = cd.Body1.Data.Position.ToN(), pos2 = cd.Body2.Data.Position.ToN();
@@ -213,7 +217,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    void AddEvent(float time, int order, EventKind kind, Collider a, Collider b, Collision forA = null, Collision forB = null) =>
+    void AddEvent(float time, int order, EventKind kind, Collider a, Collider b, Collision? forA = null, Collision? forB = null) =>
         _events.Add(new PhysicsEvent { Time = time, Seq = (order + 1) * 100000 + _eventSeq++, Kind = kind, A = a, B = b, ForA = forA, ForB = forB });
 
     /// <summary>Forgets a collider's touches and trigger overlaps without raising exits (it was disabled or destroyed).</summary>
@@ -244,12 +248,12 @@ public sealed partial class PhysicsWorld
             switch (e.Kind)
             {
                 case EventKind.CollisionEnter:
-                    Deliver(e.A, static (c, col) => c.OnCollisionEnter(col), e.ForA, "OnCollisionEnter");
-                    Deliver(e.B, static (c, col) => c.OnCollisionEnter(col), e.ForB, "OnCollisionEnter");
+                    Deliver(e.A, static (c, col) => c.OnCollisionEnter(col), e.ForA!, "OnCollisionEnter");
+                    Deliver(e.B, static (c, col) => c.OnCollisionEnter(col), e.ForB!, "OnCollisionEnter");
                     break;
                 case EventKind.CollisionExit:
-                    Deliver(e.A, static (c, col) => c.OnCollisionExit(col), e.ForA, "OnCollisionExit");
-                    Deliver(e.B, static (c, col) => c.OnCollisionExit(col), e.ForB, "OnCollisionExit");
+                    Deliver(e.A, static (c, col) => c.OnCollisionExit(col), e.ForA!, "OnCollisionExit");
+                    Deliver(e.B, static (c, col) => c.OnCollisionExit(col), e.ForB!, "OnCollisionExit");
                     break;
                 case EventKind.TriggerEnter:
                     Deliver(e.A, static (c, other) => c.OnTriggerEnter(other), e.B, "OnTriggerEnter");
@@ -268,7 +272,7 @@ public sealed partial class PhysicsWorld
     {
         SceneObject own = receiver.SceneObject;
         DeliverTo(own, call, arg, what);
-        Rigidbody rb = receiver.Holder?.Owner;
+        Rigidbody? rb = receiver.Holder?.Owner;
         if (rb != null && rb.SceneObject != own) DeliverTo(rb.SceneObject, call, arg, what);
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -41,7 +42,7 @@ public sealed partial class PhysicsWorld
         _world.DynamicTree.Query(_rayHits, origin.ToJ(), direction.ToJ());
         foreach (IDynamicTreeProxy proxy in _rayHits)
         {
-            if (!RayCandidate(proxy, mask, hitTriggers, out RigidBodyShape shape, out Collider c)) continue;
+            if (!RayCandidate(proxy, mask, hitTriggers, out RigidBodyShape? shape, out Collider? c)) continue;
             if ((filter & RayFilter.StaticOnly) != 0 && c.Holder != null && !c.Holder.IsStatic) continue;
             if (shape.RayCast(origin.ToJ(), direction.ToJ(), out JVector n, out float t) && t <= best)
             {
@@ -95,7 +96,7 @@ public sealed partial class PhysicsWorld
         _world.DynamicTree.Query(_rayHits, origin.ToJ(), direction.ToJ());
         foreach (IDynamicTreeProxy proxy in _rayHits)
         {
-            if (!RayCandidate(proxy, mask, hitTriggers, out RigidBodyShape shape, out Collider c)) continue;
+            if (!RayCandidate(proxy, mask, hitTriggers, out RigidBodyShape? shape, out Collider? c)) continue;
             if (!shape.RayCast(origin.ToJ(), direction.ToJ(), out JVector n, out float t) || t > maxDistance) continue;
             if (byCollider.TryGetValue(c, out RaycastHit old) && old.Distance <= t) continue;
             byCollider[c] = new RaycastHit { Point = origin + direction * t, Normal = n.ToN(), Distance = t, Collider = c };
@@ -131,7 +132,7 @@ public sealed partial class PhysicsWorld
     static bool RayLayerOk(Collider c, LayerMask mask, bool hitTriggers) =>
         mask.Contains(c.Layer) && (hitTriggers || !c.IsTrigger) && c.Registered;
 
-    static bool RayCandidate(IDynamicTreeProxy proxy, LayerMask mask, bool hitTriggers, out RigidBodyShape shape, out Collider c)
+    static bool RayCandidate(IDynamicTreeProxy proxy, LayerMask mask, bool hitTriggers, [NotNullWhen(true)] out RigidBodyShape? shape, [NotNullWhen(true)] out Collider? c)
     {
         shape = proxy as RigidBodyShape;
         c = shape == null ? null : ColliderOf(shape);

@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (PhysicsBody pb in _bodies)
         {
-            Rigidbody rb = pb.Owner;
+            Rigidbody rb = pb.Owner!;
             Transform t = rb.Transform;
             if (pb.IsKinematic)
             {
@@ -134,7 +134,7 @@ public sealed partial class PhysicsWorld
         {
             if (pb.IsKinematic)
             {
-                Rigidbody rb = pb.Owner;
+                Rigidbody rb = pb.Owner!;
                 if (rb.MoveTargetPosition.HasValue || rb.MoveTargetRotation.HasValue)
                 {
                     rb.Transform.SetPositionAndRotation(rb.MoveTargetPosition ?? rb.Transform.Position, rb.MoveTargetRotation ?? rb.Transform.Rotation);
@@ -149,7 +149,7 @@ public sealed partial class PhysicsWorld
         _writeOrder.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         foreach (PhysicsBody pb in _writeOrder)
         {
-            Transform t = pb.Owner.Transform;
+            Transform t = pb.Owner!.Transform;
             Vector3 p = pb.OriginPosition;
             Quaternion r = Quaternion.Normalize(pb.Rotation);
             if (!MathUtil.IsFinite(p) || float.IsNaN(r.W))

@@ -40,14 +40,14 @@ public sealed partial class PhysicsWorld
                 foreach (IDynamicTreeProxy proxy in _treeHits)
                 {
                     if (proxy is not RigidBodyShape other || other.RigidBody == pb.Body) continue;
-                    Collider a = cs.Collider, b = ColliderOf(other);
+                    Collider? a = cs.Collider, b = ColliderOf(other);
                     // Trees only make contacts: their shapes come and go with the bodies near them.
                     if (b == null || b is TreeCollider || (!a.IsTrigger && !b.IsTrigger) || !b.Registered || !PairAllowed(a, b)) continue;
-                    PhysicsBody ob = other.RigidBody.Tag as PhysicsBody;
+                    PhysicsBody? ob = other.RigidBody.Tag as PhysicsBody;
                     bool otherMoving = ob != null && !ob.IsStatic && ob.Body.IsActive;
                     // A pair of moving bodies is tested once, from the body with the smaller id.
-                    if (otherMoving && ob.Body.RigidBodyId < pb.Body.RigidBodyId) continue;
-                    Vector3 rel = moveCom - (otherMoving ? ob.Body.Position.ToN() - ob.PrevPosition : Vector3.Zero);
+                    if (otherMoving && ob!.Body.RigidBodyId < pb.Body.RigidBodyId) continue;
+                    Vector3 rel = moveCom - (otherMoving ? ob!.Body.Position.ToN() - ob.PrevPosition : Vector3.Zero);
                     SampleTriggerPair(shape, pos1, rot1, other, rel, a, b);
                 }
             }

@@ -13,8 +13,11 @@ namespace Skyridge.Engine;
 /// Each <see cref="PhysicsStep"/> steps the world, writes the bodies' poses to their transforms, then raises that
 /// step's contact and trigger callbacks in the order they began.
 /// </summary>
-public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
+public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter, IDisposable
 {
+    /// <summary>Frees the physics library's world; the scene's physics cannot step after it.</summary>
+    public void Dispose() => _world.Dispose();
+
     readonly World _world;
     readonly Scene _scene;
     readonly List<PhysicsBody> _bodies = new();
@@ -94,7 +97,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         if (a == b) return false;
         if ((_layerIgnore[a.Layer & 31] & (1 << (b.Layer & 31))) != 0) return false;
         if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id))) return false;
-        PhysicsBody ha = a.Holder, hb = b.Holder;
+        PhysicsBody? ha = a.Holder, hb = b.Holder;
         if (ha == hb) return false;
         if (_joinedBodies.Count > 0 && ha != null && hb != null &&
             _joinedBodies.Contains(OrderedBodyKey(ha.Body, hb.Body))) return false;
@@ -103,7 +106,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        Collider a = ColliderOf(proxyA), b = ColliderOf(proxyB);
+        Collider? a = ColliderOf(proxyA), b = ColliderOf(proxyB);
         if (a == null || b == null) return true;
         if (a.Holder != null && b.Holder != null && a.Holder.IsStatic && b.Holder.IsStatic) return false;
         if (a.IsTrigger || b.IsTrigger) return false;
@@ -111,7 +114,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     }
 
     /// <summary>The collider a shape of this world stands for, or null.</summary>
-    internal static Collider ColliderOf(IDynamicTreeProxy proxy) => proxy switch
+    internal static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch
     {
         ColliderShape cs => cs.Collider,
         RigidBodyShape rbs => (rbs.RigidBody?.Tag as PhysicsBody)?.StaticCollider,
@@ -181,7 +184,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
 
     internal void RemoveBody(Rigidbody rb)
     {
-        PhysicsBody pb = rb.Physics;
+        PhysicsBody? pb = rb.Physics;
         if (pb == null) return;
         rb.Physics = null;
         foreach (Collider c in pb.Colliders.ToArray()) Detach(c);
@@ -210,7 +213,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
 
     static void ApplyBodyKind(PhysicsBody pb)
     {
-        pb.Body.MotionType = pb.Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        pb.Body.MotionType = pb.Owner!.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         pb.Body.Friction = Math.Max(0f, pb.Owner.Friction);
     }
 
@@ -235,10 +238,10 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     }
 
     /// <summary>The nearest enabled rigid body up a collider's parent chain, or null.</summary>
-    internal static Rigidbody FindOwner(Collider c)
+    internal static Rigidbody? FindOwner(Collider c)
     {
         if (c.IsStaticOnly) return null;
-        for (Transform t = c.Transform; t != null; t = t.Parent)
+        for (Transform? t = c.Transform; t != null; t = t.Parent)
             foreach (Component comp in t.SceneObject.Components)
                 if (comp is Rigidbody rb && rb.Physics != null && !rb.IsDestroyed) return rb;
         return null;
@@ -252,13 +255,13 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
 
         foreach (Collider c in _colliders)
         {
-            Rigidbody owner = FindOwner(c);
+            Rigidbody? owner = FindOwner(c);
             if (c.Holder != null && c.Holder.Owner == owner) continue;
             Detach(c);
             if (owner != null)
             {
                 c.Holder = owner.Physics;
-                owner.Physics.Colliders.Add(c);
+                owner.Physics!.Colliders.Add(c);
                 owner.Physics.Dirty = true;
             }
             else CreateStaticHolder(c);
@@ -278,7 +281,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
 
     void Detach(Collider c)
     {
-        PhysicsBody h = c.Holder;
+        PhysicsBody? h = c.Holder;
         if (h == null) return;
         c.Holder = null;
         if (h.IsStatic)

@@ -15,7 +15,7 @@ public struct RaycastHit
     public Collider Collider;
 
     /// <summary>The rigid body of the collider hit, or null.</summary>
-    public readonly Rigidbody Rigidbody => Collider?.AttachedRigidbody;
+    public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
     /// <summary>The transform of the collider hit.</summary>
-    public readonly Transform Transform => Collider?.Transform;
+    public readonly Transform? Transform => Collider?.Transform;
 }

@@ -29,8 +29,8 @@ public sealed partial class Rigidbody : Component, IClothBody
     bool _useGravity = true;
     Vector3? _centerOfMass;
     Vector3 _velocity, _angularVelocity;
-    internal PhysicsWorld World;
-    internal PhysicsBody Physics;
+    internal PhysicsWorld? World;
+    internal PhysicsBody? Physics;
 
     // Queued until the next step: forces (N) and accelerations (m/s²) act over the step, changes act at once.
     internal Vector3 PendingForce, PendingAcceleration, PendingVelocityChange, PendingImpulse;
@@ -88,14 +88,14 @@ public sealed partial class Rigidbody : Component, IClothBody
         get
         {
             if (Physics == null) return Transform.Position;
-            World.Flush();
+            World!.Flush();
             return Physics.OriginPosition;
         }
         set
         {
             if (Physics == null || IsKinematic) Transform.Position = value;
             if (Physics == null) return;
-            World.Flush();
+            World!.Flush();
             Physics.SetOriginPose(value, Physics.Rotation);
         }
     }
@@ -108,7 +108,7 @@ public sealed partial class Rigidbody : Component, IClothBody
         {
             if (Physics == null || IsKinematic) Transform.Rotation = value;
             if (Physics == null) return;
-            World.Flush();
+            World!.Flush();
             Physics.SetOriginPose(Physics.OriginPosition, value);
         }
     }
@@ -146,7 +146,7 @@ public sealed partial class Rigidbody : Component, IClothBody
         get
         {
             if (Physics == null) return _centerOfMass ?? Vector3.Zero;
-            World.Flush();
+            World!.Flush();
             return Physics.Com;
         }
         set
@@ -171,7 +171,7 @@ public sealed partial class Rigidbody : Component, IClothBody
         get
         {
             if (Physics == null) return Transform.Position + Vector3.Transform(CenterOfMass, Transform.Rotation);
-            World.Flush();
+            World!.Flush();
             return Physics.Body.Position.ToN();
         }
     }

@@ -50,12 +50,12 @@ public sealed class SpringJoint : Joint
         if (Other != null && Other.IsDynamic) Other.Body.ApplyImpulse((-n * j).ToJ(), p2.ToJ());
     }
 
-    static float Weight(PhysicsBody pb, Vector3 point, Vector3 n)
+    static float Weight(PhysicsBody? pb, Vector3 point, Vector3 n)
     {
         if (pb == null || !pb.IsDynamic) return 0f;
         Vector3 r = point - pb.Body.Position.ToN();
         Vector3 rn = Vector3.Cross(r, n);
         Vector3 iw = JitterMath.MulInverseInertiaWorld(pb.Body.InverseInertia, pb.Rotation, rn);
-        return 1f / MathF.Max(pb.Owner.Mass, PhysicsWorld.MinSimulatedMass) + Vector3.Dot(rn, iw);
+        return 1f / MathF.Max(pb.Owner!.Mass, PhysicsWorld.MinSimulatedMass) + Vector3.Dot(rn, iw);
     }
 }

@@ -48,7 +48,7 @@ public sealed partial class TerrainCollider
 
     bool HitCell(int ix, int iz, Vector3 o, Vector3 d, float maxT, out float t, out Vector3 n)
     {
-        Vector3 p00 = _terrain.SamplePosition(ix, iz), p10 = _terrain.SamplePosition(ix + 1, iz);
+        Vector3 p00 = _terrain!.SamplePosition(ix, iz), p10 = _terrain.SamplePosition(ix + 1, iz);
         Vector3 p01 = _terrain.SamplePosition(ix, iz + 1), p11 = _terrain.SamplePosition(ix + 1, iz + 1);
         bool hitA = Triangle(o, d, p00, p11, p10, out float ta, out Vector3 na) && ta <= maxT;
         bool hitB = Triangle(o, d, p00, p01, p11, out float tb, out Vector3 nb) && tb <= maxT;

@@ -20,21 +20,21 @@ public sealed partial class TerrainCollider : Collider
 
     sealed class Patch
     {
-        public TriangleShape[] Shapes;
+        public TriangleShape[]? Shapes;
         public long LastNeeded;
     }
 
-    Terrain _terrain;
-    PhysicsWorld _world;
-    PhysicsBody _body;
+    Terrain? _terrain;
+    PhysicsWorld? _world;
+    PhysicsBody? _body;
     int _patchesX, _patchesZ, _builtVersion = -1;
-    float[] _patchMin, _patchMax;
+    float[]? _patchMin, _patchMax;
     readonly Dictionary<int, Patch> _patches = new();
     readonly List<int> _stale = new();
     float _minHeight, _maxHeight;
 
     /// <summary>The terrain whose surface this collider is.</summary>
-    public Terrain Terrain
+    public Terrain? Terrain
     {
         get => _terrain;
         set { _terrain = value; MarkShapeChanged(); }
@@ -45,7 +45,7 @@ public sealed partial class TerrainCollider : Collider
 
     internal override bool IsStaticOnly => true;
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, out Vector3 center, out Quaternion rotation)
+    internal override RigidBodyShape? CreateShape(Vector3 scale, out Vector3 center, out Quaternion rotation)
     {
         center = default;
         rotation = Quaternion.Identity;
@@ -101,7 +101,7 @@ public sealed partial class TerrainCollider : Collider
         _patchMin = new float[_patchesX * _patchesZ];
         _patchMax = new float[_patchesX * _patchesZ];
         float[] h = _terrain.Heights;
-        int res = _terrain.Resolution;
+        int res = _terrain!.Resolution;
         _minHeight = float.PositiveInfinity;
         _maxHeight = float.NegativeInfinity;
         for (int pz = 0; pz < _patchesZ; pz++)
@@ -138,8 +138,8 @@ public sealed partial class TerrainCollider : Collider
             for (int px = x0; px <= x1; px++)
             {
                 int i = pz * _patchesX + px;
-                if (box.Min.Y > _patchMax[i] + 0.05f || box.Max.Y < _patchMin[i] - 0.05f) continue;
-                if (!_patches.TryGetValue(i, out Patch p)) _patches[i] = p = LoadPatch(px, pz);
+                if (box.Min.Y > _patchMax![i] + 0.05f || box.Max.Y < _patchMin![i] - 0.05f) continue;
+                if (!_patches.TryGetValue(i, out Patch? p)) _patches[i] = p = LoadPatch(px, pz);
                 p.LastNeeded = step;
             }
     }
@@ -159,7 +159,7 @@ public sealed partial class TerrainCollider : Collider
 
     Patch LoadPatch(int px, int pz)
     {
-        int res = _terrain.Resolution;
+        int res = _terrain!.Resolution;
         int ix0 = px * PatchCells, iz0 = pz * PatchCells;
         int nx = Math.Min(PatchCells, res - 1 - ix0), nz = Math.Min(PatchCells, res - 1 - iz0);
         var vertices = new JVector[(nx + 1) * (nz + 1)];
@@ -183,15 +183,15 @@ public sealed partial class TerrainCollider : Collider
         var mesh = new TriangleMesh(vertices, indices, true);
         var shapes = new TriangleShape[mesh.Indices.Length];
         for (int i = 0; i < shapes.Length; i++) shapes[i] = new TriangleShape(mesh, i);
-        _body.Body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-        foreach (TriangleShape s in shapes) _world.RegisterShape(s);
+        _body!.Body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        foreach (TriangleShape s in shapes) _world!.RegisterShape(s);
         return new Patch { Shapes = shapes };
     }
 
     void DropPatch(Patch p)
     {
         if (_body == null) return;
-        _body.Body.RemoveShapes(p.Shapes, MassInertiaUpdateMode.Preserve);
-        foreach (TriangleShape s in p.Shapes) _world.UnregisterShape(s);
+        _body!.Body.RemoveShapes(p.Shapes!, MassInertiaUpdateMode.Preserve);
+        foreach (TriangleShape s in p.Shapes!) _world!.UnregisterShape(s);
     }
 }

@@ -17,16 +17,16 @@ internal sealed class TreeCollider : Collider
     sealed class Loaded
     {
         public int Tree;
-        public RigidBodyShape Trunk, Crown;
+        public RigidBodyShape? Trunk, Crown;
         public long LastNeeded;
     }
 
-    internal TreeColliders Owner;
-    PhysicsWorld _world;
-    PhysicsBody _body;
-    TreeGrid _grid;
+    internal TreeColliders? Owner;
+    PhysicsWorld? _world;
+    PhysicsBody? _body;
+    TreeGrid? _grid;
     bool _dirty = true;
-    Terrain _builtTerrain;
+    Terrain? _builtTerrain;
     int _builtCount = -1;
     int[] _slot = [];
     readonly List<Loaded> _loaded = new();
@@ -37,7 +37,7 @@ internal sealed class TreeCollider : Collider
 
     internal override bool IsStaticOnly => true;
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, out Vector3 center, out Quaternion rotation)
+    internal override RigidBodyShape? CreateShape(Vector3 scale, out Vector3 center, out Quaternion rotation)
     {
         center = default;
         rotation = Quaternion.Identity;
@@ -50,11 +50,11 @@ internal sealed class TreeCollider : Collider
     internal void Invalidate() => _dirty = true;
 
     /// <summary>The tree grid, rebuilt when the terrain, its tree count or the shapes changed.</summary>
-    internal TreeGrid Grid
+    internal TreeGrid? Grid
     {
         get
         {
-            Terrain terrain = Owner?.Terrain;
+            Terrain? terrain = Owner?.Terrain;
             int count = terrain?.Trees.Count ?? -1;
             if (_dirty || terrain != _builtTerrain || count != _builtCount)
             {
@@ -62,7 +62,7 @@ internal sealed class TreeCollider : Collider
                 _builtTerrain = terrain;
                 _builtCount = count;
                 DropAll();
-                _grid = terrain == null ? null : TreeGrid.Build(terrain.Trees, Owner.Shapes);
+                _grid = terrain == null ? null : TreeGrid.Build(terrain.Trees, Owner!.Shapes);
                 _slot = new int[_grid?.Count ?? 0];
             }
             return _grid;
@@ -91,7 +91,7 @@ internal sealed class TreeCollider : Collider
     internal void EnsureRegion(Bounds box, long step)
     {
         if (_body == null) return;
-        TreeGrid grid = Grid;
+        TreeGrid? grid = Grid;
         if (grid == null) return;
         _near.Clear();
         grid.Query(box, _near);
@@ -130,7 +130,7 @@ internal sealed class TreeCollider : Collider
     {
         distance = 0f;
         normal = Vector3.UnitY;
-        TreeGrid grid = Grid;
+        TreeGrid? grid = Grid;
         return grid != null && grid.Raycast(origin, dir, maxDistance, out distance, out normal, out _);
     }
 
@@ -143,21 +143,21 @@ internal sealed class TreeCollider : Collider
         return l;
     }
 
-    RigidBodyShape AddCapsule(float x, float z, float low, float high, float r)
+    TransformedShape AddCapsule(float x, float z, float low, float high, float r)
     {
         float length = high - low;
         RigidBodyShape inner = length > 1e-3f ? new CapsuleShape(r, length) : new SphereShape(r);
         var shape = new TransformedShape(inner, new JVector(x, (low + high) * 0.5f, z));
-        _body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        _world.RegisterShape(shape);
+        _body!.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        _world!.RegisterShape(shape);
         return shape;
     }
 
     void Unload(Loaded l)
     {
         if (_body == null) return;
-        if (l.Trunk != null) { _body.Body.RemoveShape(l.Trunk, MassInertiaUpdateMode.Preserve); _world.UnregisterShape(l.Trunk); }
-        if (l.Crown != null) { _body.Body.RemoveShape(l.Crown, MassInertiaUpdateMode.Preserve); _world.UnregisterShape(l.Crown); }
+        if (l.Trunk != null) { _body!.Body.RemoveShape(l.Trunk, MassInertiaUpdateMode.Preserve); _world!.UnregisterShape(l.Trunk); }
+        if (l.Crown != null) { _body!.Body.RemoveShape(l.Crown, MassInertiaUpdateMode.Preserve); _world!.UnregisterShape(l.Crown); }
     }
 
     void DropAll()

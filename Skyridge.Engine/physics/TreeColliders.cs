@@ -20,30 +20,30 @@ public readonly record struct TreeShape(int Prototype, float TrunkRadius, float 
 /// </summary>
 public sealed class TreeColliders : Component
 {
-    Terrain _terrain;
-    IReadOnlyList<TreeShape> _shapes;
-    SceneObject _proxy;
-    TreeCollider _collider;
+    Terrain? _terrain;
+    IReadOnlyList<TreeShape>? _shapes;
+    SceneObject? _proxy;
+    TreeCollider? _collider;
 
     /// <summary>The terrain whose <see cref="Terrain.Trees"/> are solid.</summary>
-    public Terrain Terrain
+    public Terrain? Terrain
     {
         get => _terrain;
         set { _terrain = value; Rebuild(); }
     }
 
     /// <summary>The solid sizes per tree prototype at scale 1; trees of a prototype not in it are not solid.</summary>
-    public IReadOnlyList<TreeShape> Shapes
+    public IReadOnlyList<TreeShape>? Shapes
     {
         get => _shapes;
         set { _shapes = value; Rebuild(); }
     }
 
     /// <summary>The object tagged "Tree" that the trees' contacts and ray hits report (made when this component wakes).</summary>
-    public SceneObject Proxy => _proxy;
+    public SceneObject? Proxy => _proxy;
 
     /// <summary>The collider that the trees' contacts and ray hits report.</summary>
-    public Collider Collider => _collider;
+    public Collider? Collider => _collider;
 
     /// <summary>Number of trees whose shapes are in the simulation now.</summary>
     public int LoadedTreeCount => _collider?.LoadedCount ?? 0;

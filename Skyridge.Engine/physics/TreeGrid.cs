@@ -58,10 +58,11 @@ internal sealed partial class TreeGrid
         Array.Fill(_cellMinY, float.MaxValue);
         Array.Fill(_cellMaxY, float.MinValue);
 
+        _cellTrees = [];
         // Two passes: count the trees per cell, then file them.
         for (int pass = 0; pass < 2; pass++)
         {
-            int[] fill = pass == 1 ? new int[cells] : null;
+            int[]? fill = pass == 1 ? new int[cells] : null;
             if (pass == 1)
             {
                 for (int i = 0; i < cells; i++) _cellStart[i + 1] += _cellStart[i];
@@ -81,7 +82,7 @@ internal sealed partial class TreeGrid
                             _cellMinY[c] = MathF.Min(_cellMinY[c], s.MinY);
                             _cellMaxY[c] = MathF.Max(_cellMaxY[c], s.MaxY);
                         }
-                        else _cellTrees[_cellStart[c] + fill[c]++] = t;
+                        else _cellTrees[_cellStart[c] + fill![c]++] = t;
                     }
             }
         }
@@ -96,19 +97,19 @@ internal sealed partial class TreeGrid
     public ref readonly Solid this[int i] => ref _trees[i];
 
     /// <summary>World bounds of every solid.</summary>
-    public Bounds Bounds => new(new Vector3(_x0, _minY, _z0), new Vector3(_x0 + _nx * _cell, _maxY, _z0 + _nz * _cell));
+    public Bounds? Bounds => new(new Vector3(_x0, _minY, _z0), new Vector3(_x0 + _nx * _cell, _maxY, _z0 + _nz * _cell));
 
     /// <summary>
     /// The solids of a terrain's trees at their scale, from a table of shapes per prototype. Trees of a prototype
     /// the table does not hold, or with an unusable scale, get none (one warning per cause). Null when no tree is solid.
     /// </summary>
-    public static TreeGrid Build(IReadOnlyList<TreeInstance> trees, IReadOnlyList<TreeShape> shapes, float cellSize = DefaultCellSize)
+    public static TreeGrid? Build(IReadOnlyList<TreeInstance> trees, IReadOnlyList<TreeShape>? shapes, float cellSize = DefaultCellSize)
     {
         if (trees == null || trees.Count == 0 || shapes == null || shapes.Count == 0) return null;
         var byPrototype = new Dictionary<int, TreeShape>();
         foreach (TreeShape s in shapes) byPrototype[s.Prototype] = s;
         var solids = new List<Solid>(trees.Count);
-        HashSet<int> missing = null;
+        HashSet<int>? missing = null;
         int badScale = 0;
         for (int i = 0; i < trees.Count; i++)
         {

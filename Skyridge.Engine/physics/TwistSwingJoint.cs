@@ -15,9 +15,9 @@ public sealed class TwistSwingJoint : Joint
 {
     Vector3 _axis = Vector3.UnitX, _swingAxis = Vector3.UnitY;
     JointLimit _lowTwist = new(-20f), _highTwist = new(70f), _swing1 = new(40f), _swing2 = new(40f);
-    BallSocket _socket;
-    TwistAngle _twist;
-    EllipticalConeLimit _cone;
+    BallSocket? _socket;
+    TwistAngle? _twist;
+    EllipticalConeLimit? _cone;
 
     /// <summary>Twist axis in this object's frame.</summary>
     public Vector3 Axis { get => _axis; set { _axis = value; RebuildLimits(); } }
@@ -37,7 +37,7 @@ public sealed class TwistSwingJoint : Joint
 
     internal override void Create(PhysicsWorld world, JBody own, JBody other, List<Constraint> into)
     {
-        Quaternion rot = Own.Rotation;
+        Quaternion rot = Own!.Rotation;
         Vector3 axis = MathUtil.Normalized(Vector3.Transform(_axis, rot));
         if (axis == Vector3.Zero) axis = Vector3.Transform(Vector3.UnitX, rot);
         Vector3 swing = Vector3.Transform(_swingAxis, rot);
@@ -82,10 +82,10 @@ public sealed class TwistSwingJoint : Joint
 
     void ApplyLimits()
     {
-        if (!Built || _twist == null || !_twist.IsValid || !_cone.IsValid) return;
+        if (!Built || _twist == null || !_twist.IsValid || _cone == null || !_cone.IsValid) return;
         _twist.Limit = TwistRange();
         _cone.SetLimits(SwingRange(_swing1), SwingRange(_swing2));
-        PhysicsWorld.WakeBody(Own);
+        if (Own != null) PhysicsWorld.WakeBody(Own);
     }
 
     void RebuildLimits()

@@ -3,7 +3,7 @@ namespace Skyridge.Engine;
 /// <summary>Process-wide facts: where the game keeps its files, and the request to quit.</summary>
 public static class Application
 {
-    static string _dataPath;
+    static string? _dataPath;
 
     /// <summary>
     /// The folder for saves, logs and screenshots: SKYRIDGE_DATA_DIR when set, else "Skyridge" under the user's
@@ -14,7 +14,7 @@ public static class Application
         get
         {
             if (_dataPath != null) return _dataPath;
-            string env = Environment.GetEnvironmentVariable("SKYRIDGE_DATA_DIR");
+            string? env = Environment.GetEnvironmentVariable("SKYRIDGE_DATA_DIR");
             string path = !string.IsNullOrWhiteSpace(env)
                 ? env
                 : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,

@@ -22,11 +22,11 @@ public sealed class Camera : Component
     public Color BackgroundColor { get; set; } = new(0.55f, 0.7f, 0.9f);
 
     /// <summary>The enabled camera of the scene with the highest depth, or null.</summary>
-    public static Camera Main(Scene scene)
+    public static Camera? Main(Scene scene)
     {
         // Looked up again only after a camera was switched on or off, or objects holding one came, went or moved.
         if (scene.MainCameraVersion == scene.RosterVersion) return scene.MainCamera;
-        Camera best = null;
+        Camera? best = null;
         foreach (Camera c in scene.FindObjectsOfType<Camera>())
             if (c.Enabled && (best == null || c.Depth > best.Depth)) best = c;
         scene.MainCamera = best;

@@ -7,6 +7,13 @@ public sealed class LineRenderer : Component
 {
     readonly List<Vector3> _points = new();
 
+    // Place in the scene's render registry while active and enabled, else -1.
+    internal int RegistryIndex = -1;
+
+    protected internal override void OnEnable() => RenderRegistry.Of(Scene).Add(this);
+
+    protected internal override void OnDisable() => RenderRegistry.Of(Scene).Remove(this);
+
     /// <summary>When true the points are world positions, otherwise local to the transform.</summary>
     public bool UseWorldSpace { get; set; } = true;
     public float StartWidth { get; set; } = 0.1f;

@@ -12,7 +12,7 @@ public sealed class Material
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Optional texture; null draws the colours alone.</summary>
-    public Texture Texture { get; set; }
+    public Texture? Texture { get; set; }
 
     /// <summary>Ignores the sun and the fog (sky, markers, effects).</summary>
     public bool Unlit { get; set; }

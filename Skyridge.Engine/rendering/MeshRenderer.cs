@@ -5,11 +5,18 @@ public sealed class MeshRenderer : Component
 {
     bool _visible;
 
-    public Mesh Mesh { get; set; }
+    public Mesh? Mesh { get; set; }
     public Material Material { get; set; } = new();
 
     /// <summary>Beyond this distance from the camera (metres) the renderer is skipped; 0 for never.</summary>
     public float CullDistance { get; set; }
+
+    // Place in the scene's render registry while active and enabled, else -1.
+    internal int RegistryIndex = -1;
+
+    protected internal override void OnEnable() => RenderRegistry.Of(Scene).Add(this);
+
+    protected internal override void OnDisable() => RenderRegistry.Of(Scene).Remove(this);
 
     /// <summary>True while some camera saw the renderer in the last frame drawn.</summary>
     public bool IsVisible => _visible;

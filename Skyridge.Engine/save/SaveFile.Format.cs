@@ -20,12 +20,12 @@ public sealed partial class SaveFile
     const int Pbkdf2Iterations = 100_000;
 
     // The derived key is kept for the salt it belongs to, so the slow derivation runs once per file, not per load.
-    byte[] _salt, _key;
+    byte[]? _salt, _key;
 
     byte[] KeyFor(byte[] salt)
     {
-        if (_salt != null && salt.AsSpan().SequenceEqual(_salt)) return _key;
-        byte[] key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(_password), salt, Pbkdf2Iterations, HashAlgorithmName.SHA256, KeySize);
+        if (_salt != null && _key != null && salt.AsSpan().SequenceEqual(_salt)) return _key;
+        byte[] key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(_password!), salt, Pbkdf2Iterations, HashAlgorithmName.SHA256, KeySize);
         _salt = salt;
         _key = key;
         return key;
@@ -99,7 +99,7 @@ public sealed partial class SaveFile
         return result;
     }
 
-    static bool TryParseFloat(string s, out float value) =>
+    static bool TryParseFloat(string? s, out float value) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
 
     static byte[] SerializeValues(Dictionary<string, Entry> values)

@@ -11,13 +11,13 @@ namespace Skyridge.Engine;
 /// </summary>
 public sealed partial class SaveFile
 {
-    readonly string _password;
+    readonly string? _password;
     readonly HashSet<string> _typeWarned = new();
     bool _stuckWarned;
 
     /// <param name="fullPath">Where the file lives; its folder is created on the first save.</param>
     /// <param name="password">The password for an encrypted file, or null for a plain one.</param>
-    public SaveFile(string fullPath, string password)
+    public SaveFile(string fullPath, string? password)
     {
         FullPath = Path.GetFullPath(fullPath);
         _password = password;

@@ -25,7 +25,7 @@ public static class SavePassword
     /// <summary>The save password for the saves in <paramref name="folder"/>; never empty, never throws.</summary>
     public static string Resolve(string folder)
     {
-        string env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        string? env = Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (!string.IsNullOrEmpty(env)) return env;
 
         string path = Path.Combine(folder, KeyFileName);

@@ -14,7 +14,7 @@ public abstract class Component
     bool _enabled = true;
 
     /// <summary>The object this component is on.</summary>
-    public SceneObject SceneObject { get; private set; }
+    public SceneObject SceneObject { get; private set; } = null!;
 
     /// <summary>The object's transform.</summary>
     public Transform Transform => SceneObject.Transform;
@@ -103,13 +103,13 @@ public abstract class Component
     protected internal virtual void OnBecameInvisible() { }
 
     /// <summary>Gets a component of type T on the same object.</summary>
-    public T GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     /// <summary>Gets a component of type T on the object or below.</summary>
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
     /// <summary>Gets every component of type T on the object and below.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
     /// <summary>Gets a component of type T on the object or up the chain.</summary>
-    public T GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
     /// <summary>Destroys an object at the end of the frame.</summary>
     public void Destroy(SceneObject obj) => Scene.Destroy(obj);
@@ -137,9 +137,9 @@ public abstract class Behaviour : Component
     public void StopAllRoutines() => Scene.Routines.StopAll(this);
 
     /// <summary>Instantiates a template into this scene.</summary>
-    public SceneObject Instantiate(Template template, Transform parent = null) => template.Instantiate(Scene, parent);
+    public SceneObject Instantiate(Template template, Transform? parent = null) => template.Instantiate(Scene, parent);
 
     /// <summary>Instantiates a template at a world pose.</summary>
-    public SceneObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform parent = null) =>
+    public SceneObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
         template.Instantiate(Scene, parent, position, rotation);
 }

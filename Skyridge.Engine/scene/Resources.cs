@@ -19,15 +19,15 @@ public static class Resources
     /// <summary>True when an asset of type T is registered under the name.</summary>
     public static bool Has<T>(string name) where T : class
     {
-        lock (Gate) return Assets.TryGetValue(name, out object a) && a is T;
+        lock (Gate) return Assets.TryGetValue(name, out object? a) && a is T;
     }
 
     /// <summary>The asset of type T under <paramref name="name"/>, or null with one warning per name.</summary>
-    public static T Load<T>(string name) where T : class
+    public static T? Load<T>(string name) where T : class
     {
         lock (Gate)
         {
-            if (Assets.TryGetValue(name, out object a) && a is T t) return t;
+            if (Assets.TryGetValue(name, out object? a) && a is T t) return t;
             if (Warned.Add(name)) Log.Warning($"Resources: no {typeof(T).Name} named \"{name}\"");
             return null;
         }

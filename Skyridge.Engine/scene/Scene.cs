@@ -89,7 +89,7 @@ public sealed class Scene
     public SceneObject CreateObject(string name) => new(this, name, null);
 
     /// <summary>Makes an active object under <paramref name="parent"/> (null for a root).</summary>
-    public SceneObject CreateObject(string name, Transform parent) => new(this, name, parent);
+    public SceneObject CreateObject(string name, Transform? parent) => new(this, name, parent);
 
     internal void AddRoot(SceneObject o)
     {
@@ -110,7 +110,7 @@ public sealed class Scene
     /// <summary>The system of type T, made by <paramref name="create"/> and added on first use.</summary>
     public T GetOrAddSystem<T>(Func<Scene, T> create) where T : class, ISceneSystem
     {
-        if (_systemsByType.TryGetValue(typeof(T), out ISceneSystem s)) return (T)s;
+        if (_systemsByType.TryGetValue(typeof(T), out ISceneSystem? s)) return (T)s;
         T made = create(this);
         _systemsByType[typeof(T)] = made;
         _systems.Add(made);
@@ -120,8 +120,8 @@ public sealed class Scene
     }
 
     /// <summary>The system of type T, or null.</summary>
-    public T GetSystem<T>() where T : class, ISceneSystem =>
-        _systemsByType.TryGetValue(typeof(T), out ISceneSystem s) ? (T)s : null;
+    public T? GetSystem<T>() where T : class, ISceneSystem =>
+        _systemsByType.TryGetValue(typeof(T), out ISceneSystem? s) ? (T)s : null;
 
     // ---- the frame ----
 
@@ -250,7 +250,7 @@ public sealed class Scene
     internal int HierarchyVersion => _hierarchyVersion;
 
     // The main camera as last looked up, and the hierarchy version it was looked up at.
-    internal Camera MainCamera;
+    internal Camera? MainCamera;
     internal int MainCameraVersion = -1;
 
     void RunPhase(Phase phase, Action<Component> call)
@@ -305,7 +305,7 @@ public sealed class Scene
         }
     }
 
-    internal void ReportException(Exception e, Component owner, string what)
+    internal void ReportException(Exception e, Component? owner, string what)
     {
         Log.Error($"{what} of {owner?.ToString() ?? "scene"} threw: {e}");
         if (ThrowOnCallbackException) throw new CallbackException($"{what} of {owner?.ToString() ?? "scene"} threw", e);
@@ -430,7 +430,7 @@ public sealed class Scene
         if (o.IsDestroyed) return;
         MarkHierarchyChanged();
         DestroyTree(o);
-        Transform parent = o.Transform.Parent;
+        Transform? parent = o.Transform.Parent;
         if (parent != null) parent.DetachChild(o.Transform);
         else _roots.Remove(o);
         o.Transform.ClearParentForDestroy();
@@ -456,13 +456,13 @@ public sealed class Scene
             SceneObject o = stack.Pop();
             if (o.IsDestroyed) continue;
             yield return o;
-            IReadOnlyList<Transform> ch = o.Transform.Children;
+            ListView<Transform> ch = o.Transform.Children;
             for (int i = ch.Count - 1; i >= 0; i--) stack.Push(ch[i].SceneObject);
         }
     }
 
     /// <summary>The first active object with this name, or null.</summary>
-    public SceneObject Find(string name)
+    public SceneObject? Find(string name)
     {
         foreach (SceneObject o in AllObjects())
             if (o.Name == name && o.ActiveInHierarchy) return o;
@@ -470,7 +470,7 @@ public sealed class Scene
     }
 
     /// <summary>The first active object with this tag, or null.</summary>
-    public SceneObject FindWithTag(string tag)
+    public SceneObject? FindWithTag(string tag)
     {
         foreach (SceneObject o in AllObjects())
             if (o.Tag == tag && o.ActiveInHierarchy) return o;
@@ -478,12 +478,12 @@ public sealed class Scene
     }
 
     /// <summary>The first component of type T on an active object (or any object when asked), or null.</summary>
-    public T FindObjectOfType<T>(bool includeInactive = false) where T : class
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (SceneObject o in AllObjects())
         {
             if (!includeInactive && !o.ActiveInHierarchy) continue;
-            T c = o.GetComponent<T>();
+            T? c = o.GetComponent<T>();
             if (c != null) return c;
         }
         return null;
@@ -513,7 +513,7 @@ public sealed class Scene
     bool _quitCalled;
 
     /// <summary>Instantiates a template into this scene at a world pose.</summary>
-    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform parent = null) =>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         template.Instantiate(this, parent, position, rotation);
 }
 

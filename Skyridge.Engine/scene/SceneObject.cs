@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Skyridge.Engine;
@@ -10,7 +11,7 @@ public sealed class SceneObject
     readonly List<Component> _components = new();
     bool _activeSelf = true;
 
-    internal SceneObject(Scene scene, string name, Transform parent)
+    internal SceneObject(Scene scene, string name, Transform? parent)
     {
         Scene = scene;
         Name = name ?? "Object";
@@ -49,7 +50,7 @@ public sealed class SceneObject
     {
         get
         {
-            for (Transform t = Transform; t != null; t = t.Parent)
+            for (Transform? t = Transform; t != null; t = t.Parent)
                 if (!t.SceneObject._activeSelf) return false;
             return true;
         }
@@ -65,7 +66,7 @@ public sealed class SceneObject
     public bool IsAlive => !IsDestroyed && !IsDestroying;
 
     /// <summary>The components in the order they were added.</summary>
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>True when the tag equals <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => Tag == tag;
@@ -128,7 +129,7 @@ public sealed class SceneObject
     internal void RemoveComponentNow(Component c) => _components.Remove(c);
 
     /// <summary>The first component of type T on this object, or null.</summary>
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         foreach (Component c in _components)
             if (c is T t && !c.IsDestroyed) return t;
@@ -136,7 +137,7 @@ public sealed class SceneObject
     }
 
     /// <summary>True and the component when this object has one of type T.</summary>
-    public bool TryGetComponent<T>(out T component) where T : class => (component = GetComponent<T>()) != null;
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class => (component = GetComponent<T>()) != null;
 
     /// <summary>Every component of type T on this object.</summary>
     public List<T> GetComponents<T>() where T : class
@@ -148,15 +149,15 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of type T on this object or below it, depth first; inactive objects only when asked.</summary>
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
-        T own = GetComponent<T>();
+        T? own = GetComponent<T>();
         if (own != null) return own;
         foreach (Transform child in Transform.Children)
         {
             if (!includeInactive && !child.SceneObject._activeSelf) continue;
-            T found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            T? found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -179,11 +180,11 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of type T on this object or up its parent chain, or null.</summary>
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
-        for (Transform t = Transform; t != null; t = t.Parent)
+        for (Transform? t = Transform; t != null; t = t.Parent)
         {
-            T c = t.SceneObject.GetComponent<T>();
+            T? c = t.SceneObject.GetComponent<T>();
             if (c != null) return c;
         }
         return null;

@@ -9,7 +9,7 @@ namespace Skyridge.Engine;
 public sealed class Template
 {
     readonly Action<SceneObject> _build;
-    SceneObject _prototype;
+    SceneObject? _prototype;
 
     /// <param name="name">The name of the template and of the root of every copy.</param>
     /// <param name="build">Fills a fresh, still inactive root with components and children.</param>
@@ -41,7 +41,7 @@ public sealed class Template
     /// Builds a fresh copy under <paramref name="parent"/> (null for a root), then wakes it: Awake and OnEnable run
     /// for every component of the tree before this returns.
     /// </summary>
-    public SceneObject Instantiate(Scene scene, Transform parent = null, Vector3? position = null, Quaternion? rotation = null)
+    public SceneObject Instantiate(Scene scene, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
     {
         var root = scene.CreateObject(Name, parent);
         root.SetActive(false);

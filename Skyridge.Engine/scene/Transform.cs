@@ -9,7 +9,7 @@ namespace Skyridge.Engine;
 public sealed class Transform
 {
     readonly List<Transform> _children = new();
-    Transform _parent;
+    Transform? _parent;
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
@@ -34,7 +34,7 @@ public sealed class Transform
         get
         {
             long newest = _stamp;
-            for (Transform p = _parent; p != null; p = p._parent)
+            for (Transform? p = _parent; p != null; p = p._parent)
                 if (p._stamp > newest) newest = p._stamp;
             return newest;
         }
@@ -44,7 +44,7 @@ public sealed class Transform
     public SceneObject SceneObject { get; }
 
     /// <summary>The parent transform, or null for a root object.</summary>
-    public Transform Parent => _parent;
+    public Transform? Parent => _parent;
 
     /// <summary>The top of the parent chain.</summary>
     public Transform Root
@@ -64,7 +64,7 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>A snapshot of the children in order.</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
 
     /// <summary>Position relative to the parent, in the parent's space (metres).</summary>
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
@@ -174,7 +174,7 @@ public sealed class Transform
     public void SetParent(Transform parent, bool worldPositionStays = true)
     {
         if (parent == _parent) return;
-        for (Transform p = parent; p != null; p = p._parent)
+        for (Transform? p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"Cannot parent {SceneObject.Name} under its own child.");
         if (parent != null && parent.SceneObject.Scene != SceneObject.Scene)
             throw new InvalidOperationException("Parent and child must belong to the same scene.");
@@ -217,13 +217,13 @@ public sealed class Transform
     }
 
     /// <summary>The first direct child named <paramref name="name"/>, or a path "a/b/c" of names; null when none.</summary>
-    public Transform Find(string name)
+    public Transform? Find(string name)
     {
         string[] parts = name.Split('/');
         Transform t = this;
         foreach (string part in parts)
         {
-            Transform next = null;
+            Transform? next = null;
             foreach (Transform c in t._children)
                 if (c.SceneObject.Name == part) { next = c; break; }
             if (next == null) return null;

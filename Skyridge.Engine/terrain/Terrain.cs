@@ -19,7 +19,7 @@ public sealed class Terrain
     /// <param name="size">World extent along x and z, metres.</param>
     public Terrain(int resolution, Vector2 origin, float size)
     {
-        if (resolution < 2) throw new ArgumentOutOfRangeException(nameof(resolution));
+        ArgumentOutOfRangeException.ThrowIfLessThan(resolution, 2);
         if (!(size > 0f)) throw new ArgumentOutOfRangeException(nameof(size));
         Resolution = resolution;
         Origin = origin;

@@ -15,7 +15,7 @@ public static class TerrainChunkMesher
     /// cells a side at level <paramref name="lod"/>, positions in world space.
     /// </summary>
     /// <param name="layerColors">Colour of each texture layer, in the terrain's layer order; null or short: slope and height colours.</param>
-    public static Mesh Build(Terrain terrain, int chunkX, int chunkZ, int chunkCells, int lod, Color[] layerColors)
+    public static Mesh Build(Terrain terrain, int chunkX, int chunkZ, int chunkCells, int lod, Color[]? layerColors)
     {
         int step = 1 << Math.Max(0, lod);
         int quads = Math.Max(1, chunkCells / step);
@@ -28,7 +28,6 @@ public static class TerrainChunkMesher
         var colors = new Color[positions.Length];
         var uvs = new Vector2[positions.Length];
         Span<float> weights = stackalloc float[8];
-        bool useLayers = layerColors != null && terrain.LayerWeights.Count > 0 && layerColors.Length >= Math.Min(8, terrain.LayerWeights.Count);
 
         for (int j = 0; j < side; j++)
             for (int i = 0; i < side; i++)
@@ -40,7 +39,7 @@ public static class TerrainChunkMesher
                 positions[v] = p;
                 normals[v] = n;
                 uvs[v] = new Vector2(ix / (float)last, iz / (float)last);
-                colors[v] = useLayers ? LayerColor(terrain, p, layerColors, weights) : DefaultColor(p.Y, n);
+                colors[v] = ColorAt(terrain, p, n, layerColors, weights);
             }
 
         // Skirt vertices: a copy of each edge ring, dropped by more than the largest error of a coarser neighbour.
@@ -109,11 +108,21 @@ public static class TerrainChunkMesher
         _ => (side - 1 - k) * side,
     };
 
-    static Color LayerColor(Terrain terrain, Vector3 p, Color[] layerColors, Span<float> weights)
+    /// <summary>
+    /// The ground colour at world point <paramref name="p"/> with normal <paramref name="n"/>: from the texture layers when
+    /// there are colours for them, else by slope and height. <paramref name="weights"/> is scratch space of 8 floats.
+    /// </summary>
+    public static Color ColorAt(Terrain terrain, Vector3 p, Vector3 n, Color[]? layerColors, Span<float> weights)
+    {
+        bool useLayers = layerColors != null && terrain.LayerWeights.Count > 0 && layerColors.Length >= Math.Min(8, terrain.LayerWeights.Count);
+        return useLayers ? LayerColor(terrain, p, layerColors, weights) : DefaultColor(p.Y, n);
+    }
+
+    static Color LayerColor(Terrain terrain, Vector3 p, Color[]? layerColors, Span<float> weights)
     {
         terrain.SampleLayerWeights(p.X, p.Z, weights);
         float r = 0f, g = 0f, b = 0f;
-        int count = Math.Min(Math.Min(weights.Length, layerColors.Length), terrain.LayerWeights.Count);
+        int count = Math.Min(Math.Min(weights.Length, layerColors!.Length), terrain.LayerWeights.Count);
         for (int l = 0; l < count; l++)
         {
             r += layerColors[l].r * weights[l];

@@ -4,15 +4,23 @@ namespace Skyridge.Engine;
 
 public sealed partial class TerrainRenderer
 {
-    /// <summary>One chunk's scene objects and the meshes built for it so far.</summary>
+    /// <summary>How a chunk's trees are drawn: not at all, with the near meshes, or with the far ones.</summary>
+    enum TreeMode { None = 0, Near = 1, Far = 2 }
+
+    /// <summary>
+    /// One chunk's scene object and the meshes built for it so far. The ground and the chunk's trees share the
+    /// terrain's material, so they are drawn as one mesh: one draw call per chunk.
+    /// </summary>
     sealed class Chunk
     {
+        const int TreeModes = 3;
+
         readonly TerrainRenderer _owner;
         readonly int _cx, _cz;
-        readonly Mesh[] _lods = new Mesh[8];
-        SceneObject _ground, _trees;
-        MeshRenderer _groundRenderer, _treeRenderer;
-        Mesh _treesNear, _treesFar;
+        readonly Mesh?[] _lods = new Mesh?[8];
+        readonly Mesh?[] _merged = new Mesh?[8 * TreeModes];
+        SceneObject? _object;
+        MeshRenderer? _renderer;
 
         public int LastSeen;
 
@@ -23,93 +31,98 @@ public sealed partial class TerrainRenderer
             _cz = cz;
         }
 
-        /// <summary>Shows the ground at a level of detail; returns its triangle count.</summary>
-        public int ShowTerrain(int lod)
+        /// <summary>Shows the ground at a level of detail with its trees as asked; returns the ground's and the trees' triangles.</summary>
+        public (int ground, int trees) Show(int lod, TreeMode mode, List<TreeInstance>? trees)
         {
-            Mesh mesh = _lods[lod] ??= TerrainChunkMesher.Build(_owner.Terrain, _cx, _cz, _owner.ChunkCells, lod, _owner.LayerColors);
-            if (_ground == null)
+            Mesh ground = _lods[lod] ??= TerrainChunkMesher.Build(_owner.Terrain!, _cx, _cz, _owner.ChunkCells, lod, _owner.LayerColors);
+            Mesh mesh = mode == TreeMode.None || trees == null ? ground
+                : _merged[lod * TreeModes + (int)mode] ??= WithTrees(ground, trees, mode == TreeMode.Near);
+            if (_object == null)
             {
-                _ground = _owner.SceneObject.CreateChild($"Chunk {_cx},{_cz}");
-                _ground.Tag = _owner.SceneObject.Tag;
-                _ground.Layer = _owner.SceneObject.Layer;
-                _groundRenderer = _ground.AddComponent<MeshRenderer>();
+                _object = _owner.SceneObject.CreateChild($"Chunk {_cx},{_cz}");
+                _object.Tag = _owner.SceneObject.Tag;
+                _object.Layer = _owner.SceneObject.Layer;
+                _renderer = _object.AddComponent<MeshRenderer>();
             }
-            _groundRenderer.Material = _owner.Material;
-            if (_groundRenderer.Mesh != mesh) _groundRenderer.Mesh = mesh;
-            _groundRenderer.Enabled = true;
-            return mesh.TriangleCount;
-        }
-
-        /// <summary>Shows the chunk's trees with the near or far meshes; returns the triangle count.</summary>
-        public int ShowTrees(bool near, List<TreeInstance> trees)
-        {
-            Mesh mesh = near ? _treesNear ??= BuildTrees(trees, true) : _treesFar ??= BuildTrees(trees, false);
-            if (mesh.TriangleCount == 0) { HideTrees(); return 0; }
-            if (_trees == null)
-            {
-                _trees = _owner.SceneObject.CreateChild($"Trees {_cx},{_cz}");
-                _trees.Tag = Tags.Tree;
-                _trees.Layer = _owner.SceneObject.Layer;
-                _treeRenderer = _trees.AddComponent<MeshRenderer>();
-            }
-            _treeRenderer.Material = _owner.Material;
-            if (_treeRenderer.Mesh != mesh) _treeRenderer.Mesh = mesh;
-            _treeRenderer.Enabled = true;
-            return mesh.TriangleCount;
-        }
-
-        public void HideTrees()
-        {
-            if (_treeRenderer != null) _treeRenderer.Enabled = false;
+            _renderer!.Material = _owner.Material;
+            if (_renderer.Mesh != mesh) _renderer.Mesh = mesh;
+            _renderer.Enabled = true;
+            return (ground.TriangleCount, mesh.TriangleCount - ground.TriangleCount);
         }
 
         public void Hide()
         {
-            if (_groundRenderer != null) _groundRenderer.Enabled = false;
-            HideTrees();
+            if (_renderer != null) _renderer.Enabled = false;
         }
 
         public void Destroy()
         {
-            if (_ground != null && _ground.IsAlive) _owner.Scene.Destroy(_ground);
-            if (_trees != null && _trees.IsAlive) _owner.Scene.Destroy(_trees);
-            _ground = _trees = null;
-            _groundRenderer = _treeRenderer = null;
+            if (_object != null && _object.IsAlive) _owner.Scene.Destroy(_object);
+            _object = null;
+            _renderer = null;
         }
 
-        Mesh BuildTrees(List<TreeInstance> trees, bool near)
+        /// <summary>
+        /// The ground and the chunk's trees (their near or far meshes) in one mesh, the ground's vertices first, built
+        /// straight into arrays of their final size; the ground itself when no tree has triangles.
+        /// </summary>
+        Mesh WithTrees(Mesh ground, List<TreeInstance> trees, bool near)
         {
-            var positions = new List<Vector3>();
-            var normals = new List<Vector3>();
-            var colors = new List<Color>();
-            var indices = new List<int>();
+            int g = ground.Positions.Length, vertices = g, indexCount = ground.Indices.Length;
+            foreach (TreeInstance tree in trees)
+                if (TreeMesh(tree, near) is Mesh src)
+                {
+                    vertices += src.Positions.Length;
+                    indexCount += src.Indices.Length;
+                }
+            if (indexCount == ground.Indices.Length) return ground;
+
+            var positions = new Vector3[vertices];
+            var normals = new Vector3[vertices];
+            var colors = new Color[vertices];
+            var uvs = new Vector2[vertices];
+            var indices = new int[indexCount];
+            ground.Positions.CopyTo(positions, 0);
+            ground.Indices.CopyTo(indices, 0);
+            for (int i = 0; i < g; i++)
+            {
+                normals[i] = i < ground.Normals.Length ? ground.Normals[i] : Vector3.UnitY;
+                colors[i] = i < ground.Colors.Length ? ground.Colors[i] : Color.White;
+                uvs[i] = i < ground.Uvs.Length ? ground.Uvs[i] : Vector2.Zero;
+            }
+            int v = g, k = ground.Indices.Length;
             foreach (TreeInstance tree in trees)
             {
-                if (tree.Prototype < 0 || tree.Prototype >= _owner.TreePrototypes.Count) continue;
-                TreePrototype proto = _owner.TreePrototypes[tree.Prototype];
-                Mesh src = near ? proto.NearMesh ?? proto.FarMesh : proto.FarMesh ?? proto.NearMesh;
-                if (src == null) continue;
+                if (TreeMesh(tree, near) is not Mesh src) continue;
                 Quaternion rot = MathUtil.Euler(0f, tree.RotationDegrees, 0f);
-                int start = positions.Count;
                 for (int i = 0; i < src.Positions.Length; i++)
                 {
-                    positions.Add(tree.Position + Vector3.Transform(src.Positions[i] * tree.Scale, rot));
-                    normals.Add(i < src.Normals.Length ? Vector3.Transform(src.Normals[i], rot) : Vector3.UnitY);
-                    colors.Add(i < src.Colors.Length ? src.Colors[i] : Color.White);
+                    positions[v + i] = tree.Position + Vector3.Transform(src.Positions[i] * tree.Scale, rot);
+                    normals[v + i] = i < src.Normals.Length ? Vector3.Transform(src.Normals[i], rot) : Vector3.UnitY;
+                    colors[v + i] = i < src.Colors.Length ? src.Colors[i] : Color.White;
                 }
-                foreach (int idx in src.Indices) indices.Add(start + idx);
+                foreach (int idx in src.Indices) indices[k++] = v + idx;
+                v += src.Positions.Length;
             }
             var mesh = new Mesh
             {
-                Name = $"Trees {_cx},{_cz} {(near ? "near" : "far")}",
-                Positions = positions.ToArray(),
-                Normals = normals.ToArray(),
-                Colors = colors.ToArray(),
-                Uvs = new Vector2[positions.Count],
-                Indices = indices.ToArray(),
+                Name = $"{ground.Name} with {(near ? "near" : "far")} trees",
+                Positions = positions,
+                Normals = normals,
+                Colors = colors,
+                Uvs = uvs,
+                Indices = indices,
             };
             mesh.MarkChanged();
             return mesh;
+        }
+
+        /// <summary>The mesh a tree is drawn with at this range, or null for a tree of a missing prototype.</summary>
+        Mesh? TreeMesh(TreeInstance tree, bool near)
+        {
+            if (tree.Prototype < 0 || tree.Prototype >= _owner.TreePrototypes.Count) return null;
+            TreePrototype proto = _owner.TreePrototypes[tree.Prototype];
+            return near ? proto.NearMesh ?? proto.FarMesh : proto.FarMesh ?? proto.NearMesh;
         }
     }
 }

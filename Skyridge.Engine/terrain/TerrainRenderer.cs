@@ -6,9 +6,9 @@ namespace Skyridge.Engine;
 public sealed class TreePrototype
 {
     /// <summary>Mesh drawn within <see cref="TerrainRenderer.TreeNearDistance"/>.</summary>
-    public Mesh NearMesh { get; set; }
+    public Mesh? NearMesh { get; set; }
     /// <summary>Mesh drawn from there out to <see cref="TerrainRenderer.TreeCullDistance"/> (the near mesh when null).</summary>
-    public Mesh FarMesh { get; set; }
+    public Mesh? FarMesh { get; set; }
 }
 
 /// <summary>What the terrain renderer chose to draw for one view.</summary>
@@ -21,12 +21,13 @@ public readonly record struct TerrainViewStats(int Chunks, int TerrainTriangles,
 /// <summary>
 /// Draws a <see cref="Terrain"/> through ordinary <see cref="MeshRenderer"/>s: the terrain is cut into square chunks,
 /// and once a frame (after LateUpdate, so the camera has moved) each chunk near the main camera gets the mesh of
-/// the level of detail its distance calls for, trees merged per chunk with their own near/far meshes and cull
-/// distance; chunks out of range or outside the view are switched off, and far ones are dropped to save memory.
+/// the level of detail its distance calls for, with the chunk's trees (near or far meshes, or none past their cull
+/// distance) merged into the same mesh, so each chunk is one draw; chunks out of range or outside the view are
+/// switched off, and far ones are dropped to save memory.
 /// </summary>
 public sealed partial class TerrainRenderer : Component
 {
-    Terrain _builtFor;
+    Terrain? _builtFor;
     int _builtVersion = -1;
     int _chunksPerSide;
     Vector2[] _chunkHeightRange = [];
@@ -36,7 +37,7 @@ public sealed partial class TerrainRenderer : Component
     int _frame;
 
     /// <summary>The terrain to draw.</summary>
-    public Terrain Terrain { get; set; }
+    public Terrain? Terrain { get; set; }
 
     /// <summary>Cells along each side of a chunk; a power of two (32 cells of 2 m = 64 m).</summary>
     public int ChunkCells { get; set; } = 32;
@@ -51,7 +52,7 @@ public sealed partial class TerrainRenderer : Component
     public Material Material { get; set; } = new("Terrain", Color.White);
 
     /// <summary>Colour of each texture layer in the terrain's layer order; null colours by slope and height.</summary>
-    public Color[] LayerColors { get; set; }
+    public Color[]? LayerColors { get; set; }
 
     /// <summary>Tree prototypes by the trees' prototype index; trees of a missing prototype are not drawn.</summary>
     public List<TreePrototype> TreePrototypes { get; } = new();
@@ -63,7 +64,7 @@ public sealed partial class TerrainRenderer : Component
     public float TreeCullDistance { get; set; } = 240f;
 
     /// <summary>The camera whose view picks the chunks; null for the scene's main camera.</summary>
-    public Camera Camera { get; set; }
+    public Camera? Camera { get; set; }
 
     /// <summary>Screen width over height used for the view cone when there is no screen size (headless).</summary>
     public float FallbackAspect { get; set; } = 16f / 9f;
@@ -85,7 +86,7 @@ public sealed partial class TerrainRenderer : Component
     /// <summary>Updates the chunks for the main (or chosen) camera; called by the scene after LateUpdate.</summary>
     internal void RefreshForCamera()
     {
-        Camera cam = Camera != null && Camera.IsActiveAndEnabled ? Camera : Camera.Main(Scene);
+        Camera? cam = Camera != null && Camera.IsActiveAndEnabled ? Camera : Camera.Main(Scene);
         if (cam == null || Terrain == null) return;
         float aspect = Scene.Screen.Width > 0 && Scene.Screen.Height > 0 ? Scene.Screen.Width / (float)Scene.Screen.Height : FallbackAspect;
         UpdateView(cam.Transform.Position, cam.Transform.Forward, cam.FieldOfView, aspect, cam.FarClip);
@@ -123,17 +124,14 @@ public sealed partial class TerrainRenderer : Component
                 float dist = DistanceToBox(cameraPos, min, max);
                 if (dist > farClip || !InCone(cameraPos, fwd, halfCone, min, max)) continue;
 
-                if (!_chunks.TryGetValue(key, out Chunk chunk)) _chunks[key] = chunk = new Chunk(this, cx, cz);
+                if (!_chunks.TryGetValue(key, out Chunk? chunk)) _chunks[key] = chunk = new Chunk(this, cx, cz);
                 chunk.LastSeen = _frame;
-                int lod = PickLod(dist);
-                tris += chunk.ShowTerrain(lod);
+                TreeMode trees = dist > treeCull || _chunkTrees[key] == null ? TreeMode.None
+                    : dist <= TreeNearDistance * lodBias ? TreeMode.Near : TreeMode.Far;
+                var (ground, t) = chunk.Show(PickLod(dist), trees, _chunkTrees[key]);
+                tris += ground;
                 chunks++;
-                if (dist <= treeCull && _chunkTrees[key] != null)
-                {
-                    int t = chunk.ShowTrees(dist <= TreeNearDistance * lodBias, _chunkTrees[key]);
-                    if (t > 0) { treeTris += t; treeChunks++; }
-                }
-                else chunk.HideTrees();
+                if (t > 0) { treeTris += t; treeChunks++; }
             }
 
         // Everything not picked this frame goes dark; far and long-unseen chunks are dropped.
@@ -182,7 +180,7 @@ public sealed partial class TerrainRenderer : Component
     /// <summary>(Re)builds the per-chunk height ranges and tree lists when the terrain or its version changed.</summary>
     void EnsureIndex()
     {
-        if (_builtFor == Terrain && _builtVersion == Terrain.Version) return;
+        if (Terrain == null || (_builtFor == Terrain && _builtVersion == Terrain.Version)) return;
         foreach (Chunk c in _chunks.Values) c.Destroy();
         _chunks.Clear();
         _builtFor = Terrain;

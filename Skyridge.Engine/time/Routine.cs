@@ -27,7 +27,7 @@ public sealed class WaitUntil(Func<bool> condition)
 public sealed class Routine
 {
     internal readonly Stack<IEnumerator> Stack = new();
-    internal object Wait;
+    internal object? Wait;
     internal double ResumeAt;
     internal int WaitFrame;
 

@@ -22,16 +22,16 @@ public sealed class CanvasGroup : Component
     {
         float alpha = 1f;
         bool interactable = true, blocks = true;
-        for (; t != null; t = t.Parent)
+        for (Transform? p = t; p != null; p = p.Parent)
         {
-            foreach (Component c in t.SceneObject.Components)
+            foreach (Component c in p.SceneObject.Components)
             {
                 if (c is not CanvasGroup g || !g.Enabled || g.IsDestroyed) continue;
                 alpha *= g._alpha;
                 interactable &= g.Interactable;
                 blocks &= g.BlocksRaycasts;
             }
-            if (t.SceneObject.GetComponent<Canvas>() != null) break;
+            if (p.SceneObject.GetComponent<Canvas>() != null) break;
         }
         return (alpha, interactable, blocks);
     }

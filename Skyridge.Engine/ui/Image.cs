@@ -17,7 +17,7 @@ public sealed class Image : UiGraphic
     float _fillAmount = 1f;
 
     /// <summary>The picture; null draws a solid patch.</summary>
-    public Texture Sprite { get; set; }
+    public Texture? Sprite { get; set; }
 
     /// <summary>Whole rectangle or a part of it.</summary>
     public ImageType Type { get; set; } = ImageType.Simple;
@@ -63,19 +63,19 @@ public sealed class Image : UiGraphic
         switch (FillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                float w = r.Width * _fillAmount;
-                float x0 = FillOrigin == 1 ? r.XMax - w : r.XMin;
-                EmitRect(ctx, new UiRect(new Vector2(x0, r.YMin), new Vector2(w, r.Height)), r);
-                break;
-            }
+                {
+                    float w = r.Width * _fillAmount;
+                    float x0 = FillOrigin == 1 ? r.XMax - w : r.XMin;
+                    EmitRect(ctx, new UiRect(new Vector2(x0, r.YMin), new Vector2(w, r.Height)), r);
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                float h = r.Height * _fillAmount;
-                float y0 = FillOrigin == 1 ? r.YMax - h : r.YMin;
-                EmitRect(ctx, new UiRect(new Vector2(r.XMin, y0), new Vector2(r.Width, h)), r);
-                break;
-            }
+                {
+                    float h = r.Height * _fillAmount;
+                    float y0 = FillOrigin == 1 ? r.YMax - h : r.YMin;
+                    EmitRect(ctx, new UiRect(new Vector2(r.XMin, y0), new Vector2(r.Width, h)), r);
+                    break;
+                }
             default:
                 EmitRadial(ctx, r);
                 break;

@@ -11,7 +11,7 @@ public sealed class RectMask : Component
     {
         get
         {
-            RectTransform rt = GetComponent<RectTransform>();
+            RectTransform? rt = GetComponent<RectTransform>();
             return rt == null ? default : UiRect.Bounds(rt.GetScreenCorners());
         }
     }

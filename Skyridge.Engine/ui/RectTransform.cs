@@ -51,17 +51,17 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The nearest rectangle above this one, or null.</summary>
-    public RectTransform ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
 
     /// <summary>The canvas on this object, if this is a canvas root.</summary>
-    internal Canvas OwnCanvas => SceneObject.GetComponent<Canvas>();
+    internal Canvas? OwnCanvas => SceneObject.GetComponent<Canvas>();
 
     /// <summary>The rectangle's size in canvas units.</summary>
     public Vector2 Size
     {
         get
         {
-            Canvas c = OwnCanvas;
+            Canvas? c = OwnCanvas;
             if (c != null) return c.CanvasSize;
             Vector2 parent = ParentRect?.Size ?? Vector2.Zero;
             return (_anchorMax - _anchorMin) * parent + _sizeDelta;
@@ -102,7 +102,7 @@ public sealed class RectTransform : Component
     /// </summary>
     Vector2 LocalPivotFromAnchors(Vector2 anchored)
     {
-        RectTransform parent = ParentRect;
+        RectTransform? parent = ParentRect;
         if (parent == null) return anchored;
         UiRect pr = parent.Rect;
         Vector2 reference = pr.Min + pr.Size * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
@@ -155,7 +155,7 @@ public sealed class RectTransform : Component
             Vector2 s = Scale;
             Matrix3x2 m = Matrix3x2.CreateScale(s) * Matrix3x2.CreateRotation(Rotation * MathUtil.Deg2Rad) *
                           Matrix3x2.CreateTranslation(LocalPivot());
-            RectTransform parent = ParentRect;
+            RectTransform? parent = ParentRect;
             return parent == null ? m : m * parent.LocalToCanvas;
         }
     }
@@ -165,7 +165,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            Canvas canvas = GetComponentInParent<Canvas>();
+            Canvas? canvas = GetComponentInParent<Canvas>();
             float k = canvas?.ScaleFactor ?? 1f;
             return LocalToCanvas * Matrix3x2.CreateScale(k);
         }

@@ -16,11 +16,11 @@ public sealed class Slider : Component, IUiPointerDownHandler, IUiDragHandler
     public bool Interactable { get; set; } = true;
 
     /// <summary>The fill rectangle; its right anchor is set to the normalised value.</summary>
-    public RectTransform FillRect { get => _fill; set { _fill = value; UpdateVisuals(); } }
-    RectTransform _fill, _handle;
+    public RectTransform? FillRect { get => _fill; set { _fill = value; UpdateVisuals(); } }
+    RectTransform? _fill, _handle;
 
     /// <summary>The handle rectangle; both its x anchors are set to the normalised value.</summary>
-    public RectTransform HandleRect { get => _handle; set { _handle = value; UpdateVisuals(); } }
+    public RectTransform? HandleRect { get => _handle; set { _handle = value; UpdateVisuals(); } }
 
     /// <summary>Called with the new value whenever it changes.</summary>
     public UiEvent<float> OnValueChanged { get; } = new();
@@ -87,7 +87,7 @@ public sealed class Slider : Component, IUiPointerDownHandler, IUiDragHandler
     {
         if (!CanDrag()) return;
         // The handle moves within its parent's rectangle; without a handle the fill's parent, else the slider's own.
-        RectTransform area = HandleRect?.ParentRect ?? FillRect?.ParentRect ?? GetComponent<RectTransform>();
+        RectTransform? area = HandleRect?.ParentRect ?? FillRect?.ParentRect ?? GetComponent<RectTransform>();
         if (area == null || !area.ScreenToLocal(screen, out Vector2 local)) return;
         UiRect r = area.Rect;
         if (r.Width == 0f) return;

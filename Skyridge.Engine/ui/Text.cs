@@ -20,7 +20,7 @@ public sealed class Text : UiGraphic
 {
     string _content = "";
     (string content, float width, float size, FontKind font, bool wrap, bool rich, bool bold, float spacing, IFontMetrics metrics) _cacheKey;
-    List<TextLine> _cache;
+    List<TextLine>? _cache;
 
     public Text() => RaycastTarget = false;
 
@@ -52,7 +52,7 @@ public sealed class Text : UiGraphic
     public float LineSpacing { get; set; } = 1f;
 
     /// <summary>The lines as laid out for the current rectangle and metrics (canvas units).</summary>
-    public List<TextLine> GetLines(IFontMetrics metrics = null)
+    public List<TextLine> GetLines(IFontMetrics? metrics = null)
     {
         metrics ??= UiSystem.MetricsFor(Scene);
         float width = RectTransform?.Width ?? 0f;
@@ -69,7 +69,7 @@ public sealed class Text : UiGraphic
     }
 
     /// <summary>Width of the widest line and height of all lines, canvas units, without any limit of the rectangle.</summary>
-    public Vector2 GetPreferredSize(IFontMetrics metrics = null)
+    public Vector2 GetPreferredSize(IFontMetrics? metrics = null)
     {
         List<TextLine> lines = GetLines(metrics);
         float w = 0f, h = 0f;
@@ -80,6 +80,12 @@ public sealed class Text : UiGraphic
         }
         return new Vector2(w, h);
     }
+
+    /// <summary>Colour of a drop shadow drawn under the glyphs; fully clear (the default) draws none.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>Offset of the drop shadow from the glyphs, in the text's own units (x right, y up).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(3f, -3f);
 
     internal override void Emit(UiEmitContext ctx)
     {
@@ -117,21 +123,29 @@ public sealed class Text : UiGraphic
                 var topLeft = new Vector2(x0 + run.X, top - (line.Height - run.Height));
                 Color baseColor = Color;
                 if (run.Color is Color c) baseColor = new Color(c.r, c.g, c.b, c.a * Color.a);
-                ctx.List.Add(new UiTextRun
+                if (ShadowColor.a > 0f)
                 {
-                    Text = run.Text,
-                    Font = Font,
-                    PixelSize = run.Size * pixelScale.Y,
-                    Color = ctx.ColorAt(baseColor, topLeft + new Vector2(run.Width * 0.5f, -run.Height * 0.5f)),
-                    Bold = run.Bold,
-                    Underline = run.Underline,
-                    Origin = ctx.Screen(topLeft),
-                    AngleDegrees = angle,
-                    Width = run.Width * pixelScale.X,
-                    Height = run.Height * pixelScale.Y,
-                });
+                    // The shadow fades with the glyphs it sits under.
+                    var shade = new Color(ShadowColor.r, ShadowColor.g, ShadowColor.b, ShadowColor.a * baseColor.a);
+                    ctx.List.Add(Glyphs(ctx, run, topLeft + ShadowOffset, shade, pixelScale, angle));
+                }
+                ctx.List.Add(Glyphs(ctx, run, topLeft, baseColor, pixelScale, angle));
             }
             top -= line.Height;
         }
     }
+
+    UiTextRun Glyphs(UiEmitContext ctx, TextRun run, Vector2 topLeft, Color color, Vector2 pixelScale, float angle) => new()
+    {
+        Text = run.Text,
+        Font = Font,
+        PixelSize = run.Size * pixelScale.Y,
+        Color = ctx.ColorAt(color, topLeft + new Vector2(run.Width * 0.5f, -run.Height * 0.5f)),
+        Bold = run.Bold,
+        Underline = run.Underline,
+        Origin = ctx.Screen(topLeft),
+        AngleDegrees = angle,
+        Width = run.Width * pixelScale.X,
+        Height = run.Height * pixelScale.Y,
+    };
 }

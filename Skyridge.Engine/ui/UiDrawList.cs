@@ -19,7 +19,7 @@ public struct UiQuad
     public Vector2 Uv0, Uv1, Uv2, Uv3;
     public Color C0, C1, C2, C3;
     /// <summary>The picture, or null for a solid patch.</summary>
-    public Texture Texture;
+    public Texture? Texture;
 }
 
 /// <summary>

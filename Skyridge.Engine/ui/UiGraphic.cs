@@ -15,7 +15,7 @@ public abstract class UiGraphic : Component
     public virtual bool RaycastTarget { get; set; } = true;
 
     /// <summary>The element's rectangle (null when the object has none).</summary>
-    public RectTransform RectTransform => GetComponent<RectTransform>();
+    public RectTransform? RectTransform => GetComponent<RectTransform>();
 
     /// <summary>True when a screen pixel (origin bottom left) falls on the element's shape.</summary>
     public virtual bool HitTest(Vector2 screen) => RectTransform?.ContainsScreenPoint(screen) ?? false;
@@ -27,13 +27,13 @@ public abstract class UiGraphic : Component
 /// <summary>What a graphic needs to write its draw commands: the list, the element's placement, its opacity and gradient.</summary>
 internal sealed class UiEmitContext
 {
-    public UiDrawList List;
-    public IFontMetrics Metrics;
+    public UiDrawList List = null!;
+    public IFontMetrics? Metrics;
     public Matrix3x2 ToScreen;
     public UiRect Rect;
     public float Alpha;
     public float ScaleFactor;
-    public UiGradient Gradient;
+    public UiGradient? Gradient;
 
     /// <summary>The colour of a local point: base colour times the gradient there, times the opacity.</summary>
     public Color ColorAt(Color baseColor, Vector2 local)
@@ -46,14 +46,23 @@ internal sealed class UiEmitContext
     public Vector2 Screen(Vector2 local) => Vector2.Transform(local, ToScreen);
 
     /// <summary>Adds a patch from four local corners (bottom left, bottom right, top right, top left) and their texture coordinates.</summary>
-    public void Quad(Color baseColor, Texture tex, Vector2 a, Vector2 b, Vector2 c, Vector2 d,
+    public void Quad(Color baseColor, Texture? tex, Vector2 a, Vector2 b, Vector2 c, Vector2 d,
         Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
     {
         List.Add(new UiQuad
         {
-            P0 = Screen(a), P1 = Screen(b), P2 = Screen(c), P3 = Screen(d),
-            Uv0 = ua, Uv1 = ub, Uv2 = uc, Uv3 = ud,
-            C0 = ColorAt(baseColor, a), C1 = ColorAt(baseColor, b), C2 = ColorAt(baseColor, c), C3 = ColorAt(baseColor, d),
+            P0 = Screen(a),
+            P1 = Screen(b),
+            P2 = Screen(c),
+            P3 = Screen(d),
+            Uv0 = ua,
+            Uv1 = ub,
+            Uv2 = uc,
+            Uv3 = ud,
+            C0 = ColorAt(baseColor, a),
+            C1 = ColorAt(baseColor, b),
+            C2 = ColorAt(baseColor, c),
+            C3 = ColorAt(baseColor, d),
             Texture = tex,
         });
     }

@@ -15,10 +15,10 @@ public sealed class UiPointerEvent
     public Vector2 PressPosition { get; internal set; }
 
     /// <summary>The element that was hit when the pointer went down.</summary>
-    public UiGraphic PressTarget { get; internal set; }
+    public UiGraphic? PressTarget { get; internal set; }
 
     /// <summary>The element under the pointer now (null when none).</summary>
-    public UiGraphic Hovered { get; internal set; }
+    public UiGraphic? Hovered { get; internal set; }
 }
 
 /// <summary>Receives the pointer going down on this element or a child.</summary>

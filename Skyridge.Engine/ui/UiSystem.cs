@@ -16,7 +16,7 @@ public sealed class UiSystem : ISceneSystem
     readonly UiEmitContext _ctx = new();
     readonly UiPointerEvent _event = new();
     readonly List<(UiGraphic g, UiRect? clip)> _targets = new();
-    Component _pressHandler, _dragHandler, _clickHandler;
+    Component? _pressHandler, _dragHandler, _clickHandler;
     Vector2 _lastPointer;
     bool _pressed;
 
@@ -38,7 +38,7 @@ public sealed class UiSystem : ISceneSystem
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>The element the current press began on, or null.</summary>
-    public UiGraphic PressTarget => _pressed ? _event.PressTarget : null;
+    public UiGraphic? PressTarget => _pressed ? _event.PressTarget : null;
 
     internal void Register(Canvas c)
     {
@@ -66,13 +66,13 @@ public sealed class UiSystem : ISceneSystem
 
         if (input.GetPointerDown(0))
         {
-            UiGraphic hit = Raycast(pos);
+            UiGraphic? hit = Raycast(pos);
             _event.Hovered = hit;
             _event.PressTarget = hit;
             _event.PressPosition = pos;
             _event.Delta = Vector2.Zero;
             _pressed = true;
-            Component down = FindHandler<IUiPointerDownHandler>(hit);
+            Component? down = FindHandler<IUiPointerDownHandler>(hit);
             _clickHandler = FindHandler<IUiPointerClickHandler>(hit);
             _pressHandler = down ?? _clickHandler;
             _dragHandler = FindHandler<IUiDragHandler>(hit);
@@ -90,9 +90,9 @@ public sealed class UiSystem : ISceneSystem
         else if (_pressed)
         {
             _pressed = false;
-            UiGraphic hit = Raycast(pos);
+            UiGraphic? hit = Raycast(pos);
             _event.Hovered = hit;
-            Component press = _pressHandler, click = _clickHandler;
+            Component? press = _pressHandler, click = _clickHandler;
             _pressHandler = _dragHandler = _clickHandler = null;
             if (press is IUiPointerUpHandler up && !press.IsDestroyed) Dispatch(press, () => up.OnPointerUp(_event));
             if (click != null && !click.IsDestroyed && click.IsActiveAndEnabled && FindHandler<IUiPointerClickHandler>(hit) == click)
@@ -104,10 +104,10 @@ public sealed class UiSystem : ISceneSystem
     void Dispatch(Component target, Action call) => _scene.Guard(call, target, "pointer event");
 
     /// <summary>The first enabled component of kind T on the hit element's object or above it, up to its canvas.</summary>
-    static Component FindHandler<T>(UiGraphic hit) where T : class
+    static Component? FindHandler<T>(UiGraphic? hit) where T : class
     {
         if (hit == null) return null;
-        for (Transform t = hit.Transform; t != null; t = t.Parent)
+        for (Transform? t = hit.Transform; t != null; t = t.Parent)
         {
             foreach (Component c in t.SceneObject.Components)
                 if (c is T && c.IsActiveAndEnabled) return c;
@@ -122,7 +122,7 @@ public sealed class UiSystem : ISceneSystem
     /// The topmost element under a screen pixel (origin bottom left, y up): the last drawn pointer target that
     /// contains it, inside every mask above it, under no group that is fully transparent or lets the pointer pass.
     /// </summary>
-    public UiGraphic Raycast(Vector2 screen)
+    public UiGraphic? Raycast(Vector2 screen)
     {
         _targets.Clear();
         foreach (Canvas c in _canvases)
@@ -148,7 +148,7 @@ public sealed class UiSystem : ISceneSystem
         if (!blocks || alpha <= 0f) return;
         foreach (Component c in o.Components)
             if (c is UiGraphic gr && gr.Enabled && gr.RaycastTarget && !gr.IsDestroyed) _targets.Add((gr, clip));
-        RectMask mask = o.GetComponent<RectMask>();
+        RectMask? mask = o.GetComponent<RectMask>();
         if (mask != null && mask.Enabled) clip = clip is UiRect r ? UiRect.Intersect(r, mask.ScreenRect) : mask.ScreenRect;
         foreach (Transform child in o.Transform.Children) CollectTargets(child.SceneObject, alpha, blocks, clip, false);
     }
@@ -179,7 +179,7 @@ public sealed class UiSystem : ISceneSystem
             if (c is CanvasGroup g && g.Enabled) alpha *= g.Alpha;
         if (alpha <= 0f) return;
 
-        RectTransform rt = o.GetComponent<RectTransform>();
+        RectTransform? rt = o.GetComponent<RectTransform>();
         if (rt != null)
         {
             bool prepared = false;
@@ -190,7 +190,7 @@ public sealed class UiSystem : ISceneSystem
                 {
                     _ctx.ToScreen = rt.LocalToScreen;
                     _ctx.Rect = rt.Rect;
-                    UiGradient grad = o.GetComponent<UiGradient>();
+                    UiGradient? grad = o.GetComponent<UiGradient>();
                     _ctx.Gradient = grad != null && grad.Enabled ? grad : null;
                     prepared = true;
                 }
@@ -199,7 +199,7 @@ public sealed class UiSystem : ISceneSystem
             }
         }
 
-        RectMask mask = o.GetComponent<RectMask>();
+        RectMask? mask = o.GetComponent<RectMask>();
         UiRect? inner = clip;
         if (mask != null && mask.Enabled)
         {

@@ -26,7 +26,7 @@ public static class UiTweens
     /// <summary>Opacity of a locked tile.</summary>
     public const float LockedAlpha = 0.55f;
 
-    static AnimatorController _pop, _label, _tile;
+    static AnimatorController? _pop, _label, _tile;
 
     /// <summary>The pop: scale 1 → 1.3 → 1 in x and y over 0.3 s, restartable while it plays.</summary>
     public static AnimatorController Pop => _pop ??= BuildPop();
@@ -138,7 +138,7 @@ public sealed class UiTweenTarget : Component
     /// <summary>Sets the text's size to <paramref name="factor"/> times its own.</summary>
     public void SetFontFactor(float factor)
     {
-        Text t = GetComponent<Text>();
+        Text? t = GetComponent<Text>();
         if (t == null) return;
         if (float.IsNaN(_baseFontSize)) _baseFontSize = t.FontSize;
         t.FontSize = _baseFontSize * factor;

@@ -39,7 +39,7 @@ public sealed class BloodScript : Behaviour
         bloodDrops?.Emit(DropsFor(collision.RelativeVelocity.Length()));
     }
 
-    protected override void OnParticleCollision(SceneObject other, ParticleCollision hit)
+    protected override void OnParticleCollision(SceneObject emitter, ParticleCollision hit)
     {
         if (bloodDrops == null || bloodSpots == null) return;
         bloodDrops.GetCollisionEvents(hit.Other, collisionEvents);

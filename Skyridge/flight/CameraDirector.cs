@@ -148,15 +148,15 @@ public sealed class CameraDirector : Behaviour
                 flying.Transform.Rotation = cameras[(int)previous].Transform.Rotation;
                 break;
             case CameraState.Crash when inTunnel:
-            {
-                // After the ragdoll switch there is no flying body; the last angle of flight stands in for it.
-                float vertical = TryFlyingVelocity(out Vector3 velocity) ? GetVerticalAngle(velocity) : followVerticalAngle;
-                crashOrbitalFollow.VerticalAxis = vertical + TunnelCrashRaiseDegrees;
-                VirtualCamera crash = cameras[(int)CameraState.Crash];
-                crash.CollisionAvoidance.ResolveAgainstTerrain = false;
-                crash.OcclusionAvoidance.Enabled = false;
-                break;
-            }
+                {
+                    // After the ragdoll switch there is no flying body; the last angle of flight stands in for it.
+                    float vertical = TryFlyingVelocity(out Vector3 velocity) ? GetVerticalAngle(velocity) : followVerticalAngle;
+                    crashOrbitalFollow.VerticalAxis = vertical + TunnelCrashRaiseDegrees;
+                    VirtualCamera crash = cameras[(int)CameraState.Crash];
+                    crash.CollisionAvoidance.ResolveAgainstTerrain = false;
+                    crash.OcclusionAvoidance.Enabled = false;
+                    break;
+                }
             case CameraState.Crash:
                 // The flying camera stays where the flight ended and shakes while the view blends away from it.
                 flying.Aim.Enabled = false;

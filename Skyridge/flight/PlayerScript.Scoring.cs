@@ -159,7 +159,7 @@ public partial class PlayerScript
         int n = flybyCounter + nearMissCounter;
         var at = new Vector2(n % 2 == 1 ? 0.75f : 0.25f, 0.5f);
         UITempScoreElement label = GamePlayUI.instance.instantiateTempUiScoreElement(
-            text + points.ToString(CultureInfo.InvariantCulture), at, new Vector2(0.05f, 0.05f));
+            text + WholeNumbers.Text(points), at, new Vector2(0.05f, 0.05f));
         GamePlayUI.instance.fireFlyScoreTextAnimator("ScaleUpTemporarily");
         label.fireAnimatorTrigger("ScaleUpFastAndDissapear");
         label.destroyAfter(LabelLifeS);
@@ -212,7 +212,7 @@ public partial class PlayerScript
     public void ShowLandingLabel()
     {
         UITempScoreElement label = ShowLabel(
-            getLandingString(finishBonusPercentage) + "\n+" + finishBonus.ToString("F0", CultureInfo.InvariantCulture), null);
+            getLandingString(finishBonusPercentage) + "\n+" + WholeNumbers.Text(finishBonus), null);
         label.setAnimatorParameter("FontSize", 0.5f);
     }
 
@@ -249,7 +249,7 @@ public partial class PlayerScript
         if (s != lastDisplayedScore)
         {
             lastDisplayedScore = s;
-            GamePlayUI.instance.flyScoreText.text = s.ToString(CultureInfo.InvariantCulture);
+            GamePlayUI.instance.flyScoreText.Content = WholeNumbers.Text(s);
         }
     }
 
@@ -275,5 +275,5 @@ public partial class PlayerScript
         return label;
     }
 
-    static string Whole(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
+    static string Whole(float v) => WholeNumbers.Text((int)v);
 }

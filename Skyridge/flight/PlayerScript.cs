@@ -133,7 +133,8 @@ public partial class PlayerScript : Behaviour, IAnimationEventReceiver
 
     protected override void Update()
     {
-        bool pressed = Input.GetKeyDown(Key.Space) || Input.GetButtonDown("JumpOrParachute");
+        // The keys count only while the menus show the play panel: an open panel never starts or steers a flight.
+        bool pressed = (Input.GetKeyDown(Key.Space) || Input.GetButtonDown("JumpOrParachute")) && GamePlayUI.MenuInPlay;
         if (playerState == PlayerState.Flying && BodyAlive(flyingRigidBody))
         {
             lastFrameVelocity = flyingRigidBody.Velocity;
@@ -146,7 +147,8 @@ public partial class PlayerScript : Behaviour, IAnimationEventReceiver
         else if (playerState == PlayerState.Prepared && pressed)
         {
             // The same path as the tap, so the game state, the tracer and the display follow the start.
-            GameManager.instance?.Jump();
+            if (GamePlayUI.instance != null) GamePlayUI.instance.Jump();
+            else GameManager.instance?.Jump();
         }
     }
 

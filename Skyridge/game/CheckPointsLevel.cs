@@ -191,13 +191,13 @@ public abstract class CheckPointsLevel : Level
     protected void ShowGateCounter(string caption)
     {
         GamePlayUI ui = GamePlayUI.instance;
-        ui.levelScoreStarsParent.active = false;
-        ui.levelScoreUpperText.enabled = true;
+        ui.levelScoreStarsParent.SceneObject.SetActive(false);
+        ui.levelScoreUpperText.Enabled = true;
         ui.updateLevelScoreUpperText(caption);
-        ui.levelScoreLowerText.enabled = true;
+        ui.levelScoreLowerText.Enabled = true;
         ui.updateLevelScoreLowerText("0/" + Invariant(numCheckPoints));
     }
 
     /// <summary>An integer in invariant digits.</summary>
-    protected static string Invariant(int v) => v.ToString(CultureInfo.InvariantCulture);
+    protected static string Invariant(int v) => WholeNumbers.Text(v);
 }

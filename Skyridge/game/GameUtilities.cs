@@ -51,11 +51,16 @@ public sealed class GameUtilities : SharedManager<GameUtilities>
 
     /// <summary>Fires trigger <paramref name="s"/> on <paramref name="anim"/> after <paramref name="delayTime"/> seconds of game time,
     /// never inside this call; dropped when the animator is gone by then.</summary>
-    public void TriggerAnimator(IAnimator anim, string s, float delayTime) => StartRoutine(DelayTriggerAnimation(anim, s, delayTime));
+    public void TriggerAnimator(Animator anim, string s, float delayTime) =>
+        StartRoutine(DelayTriggerAnimation(() => anim.IsLive(), () => anim.SetTrigger(s), delayTime));
 
-    IEnumerator DelayTriggerAnimation(IAnimator anim, string s, float delayTime)
+    /// <summary>The same for any other trigger target of the game (a windmill rotor, a stand-in).</summary>
+    public void TriggerAnimator(IAnimator anim, string s, float delayTime) =>
+        StartRoutine(DelayTriggerAnimation(() => anim != null && !anim.IsDestroyed, () => anim.SetTrigger(s), delayTime));
+
+    static IEnumerator DelayTriggerAnimation(Func<bool> alive, Action fire, float delayTime)
     {
         yield return new WaitForSeconds(delayTime);
-        if (anim != null && !anim.IsDestroyed) anim.SetTrigger(s);
+        if (alive()) fire();
     }
 }

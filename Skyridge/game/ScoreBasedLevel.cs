@@ -30,9 +30,9 @@ public abstract class ScoreBasedLevel : Level
     protected void ShowScoreBox(string lowerText)
     {
         GamePlayUI ui = GamePlayUI.instance;
-        ui.levelScoreStarsParent.active = true;
-        ui.levelScoreUpperText.enabled = false;
-        ui.levelScoreLowerText.enabled = true;
+        ui.levelScoreStarsParent.SceneObject.SetActive(true);
+        ui.levelScoreUpperText.Enabled = false;
+        ui.levelScoreLowerText.Enabled = true;
         if (lowerText != null) ui.updateLevelScoreLowerText(lowerText);
     }
 
@@ -52,7 +52,7 @@ public abstract class ScoreBasedLevel : Level
     /// </summary>
     protected void ShowRunningScore(int shown)
     {
-        GamePlayUI.instance.levelScoreLowerText.enabled = true;
+        GamePlayUI.instance.levelScoreLowerText.Enabled = true;
         int target = CurrentTarget();
         if (shown != lastDisplayedScore || target != lastDisplayedTarget)
         {
@@ -106,5 +106,5 @@ public abstract class ScoreBasedLevel : Level
     protected int CurrentTarget() => starsAchieved < scoreForStars.Count ? scoreForStars[starsAchieved] : scoreForStars[^1];
 
     /// <summary>An integer in invariant digits.</summary>
-    protected static string Invariant(int v) => v.ToString(CultureInfo.InvariantCulture);
+    protected static string Invariant(int v) => WholeNumbers.Text(v);
 }

@@ -15,7 +15,7 @@ public sealed class ScoreManager : SharedManager<ScoreManager>
     /// <summary>The group whose direct children are the balloons of map 0; child i is balloon i (authored).</summary>
     public SceneObject balloonParent;
     /// <summary>Share of the previous jump spot's available stars that opens a jump spot (the threshold is computed exactly in integers).</summary>
-    public static float unlockFactor = 0.67f;
+    public const float unlockFactor = 0.67f;
 
     readonly Dictionary<JumpSpotId, int> AchievedStarsPerJumpSpotCache = new();
     readonly Dictionary<MapId, int> AchievedStarsPerMapCache = new();

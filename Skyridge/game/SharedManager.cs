@@ -11,6 +11,9 @@ namespace Skyridge;
 /// (<see cref="SoundManager"/>) and the in-flight display (<see cref="GamePlayUI"/>). Callers of those three check
 /// <c>X.instance != null</c> (or use <c>X.instance?.</c>) and go on without them; every other manager is part of
 /// every game scene, so its callers use <c>X.instance</c> directly and a missing one is a fault to see, not to hide.
+/// One exception, kept on purpose: the player and the props it touches also run on small rigs of their own (a
+/// canopy, a tunnel, the target marker tested alone), so the player's hand-offs to the game manager, the menus'
+/// help line and the options it reads are written <c>?.</c> in the flight code only.
 /// </remarks>
 public abstract class SharedManager<T> : Behaviour where T : SharedManager<T>
 {

@@ -59,7 +59,7 @@ public class TimeLevel : ScoreBasedLevel
         if (state == State.Playing)
         {
             score = Time.Time - startingTime;
-            GamePlayUI.instance.levelScoreLowerText.enabled = true;
+            GamePlayUI.instance.levelScoreLowerText.Enabled = true;
             int d = (int)(score * 10f);
             if (d != lastDisplayedDeciSeconds)
             {

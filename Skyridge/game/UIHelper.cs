@@ -7,7 +7,9 @@ namespace Skyridge;
 public static class UIHelpers
 {
     /// <summary>Sets the element's layout; a missing element or layout is reported by one error line and nothing changes.</summary>
+    /// <param name="anchoredPosition">Offset of the pivot from the anchors, canvas units.</param>
     /// <param name="rotation">Euler angles in degrees.</param>
+    /// <param name="size">Size beyond the anchors' span, canvas units.</param>
     public static void SetupRectTransform(SceneObject uiElement, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
         Vector2 anchoredPosition, Vector3 scale, Vector3 rotation, Vector2 size)
     {
@@ -16,7 +18,7 @@ public static class UIHelpers
             Log.Error("UIHelpers: uiElement is null");
             return;
         }
-        IRectLayout rt = uiElement.GetComponent<IRectLayout>();
+        RectTransform rt = uiElement.GetComponent<RectTransform>();
         if (rt == null)
         {
             Log.Error("UIHelpers: No RectTransform found on " + uiElement.Name);
@@ -32,10 +34,13 @@ public static class UIHelpers
     }
 
     /// <summary>The rectangle of the nearest canvas that holds <paramref name="uiElement"/> (itself or a parent), or null.</summary>
-    public static IRectLayout GetCanvasRT(SceneObject uiElement)
+    public static RectTransform GetCanvasRT(SceneObject uiElement)
     {
         for (Transform t = uiElement?.Transform; t != null; t = t.Parent)
-            if (t.SceneObject.GetComponent<ICanvas>() != null) return t.SceneObject.GetComponent<IRectLayout>();
+        {
+            Canvas canvas = t.SceneObject.GetComponent<Canvas>();
+            if (canvas != null) return canvas.RectTransform;
+        }
         return null;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Skyridge.Engine;
 
@@ -46,14 +45,15 @@ public sealed partial class GamePlayUI
     void BuildTargetMarker()
     {
         SceneObject overlay = SceneObject.CreateChild("TargetOverlay");
-        overlay.AddComponent<Canvas>();
+        // Under the display's own canvas, so the prompt and the score stay on top of the marker.
+        overlay.AddComponent<Canvas>().SortingOrder = -1;
 
         _markerRect = Centred(RectTransform.Create("TargetMarker", overlay.Transform), MarkerSize);
         _markerObject = _markerRect.SceneObject;
         _markerGroup = _markerObject.AddComponent<CanvasGroup>();
         _markerGroup.BlocksRaycasts = false;
         _markerImage = _markerObject.AddComponent<Image>();
-        _markerImage.Sprite = MarkerSprites.Ring;
+        _markerImage.Sprite = UiSprites.Ring;
         _markerImage.RaycastTarget = false;
         RectTransform label = RectTransform.Create("Distance", _markerRect.Transform);
         label.AnchorMin = label.AnchorMax = new Vector2(0.5f, 0f);
@@ -63,13 +63,14 @@ public sealed partial class GamePlayUI
         _markerText = label.SceneObject.AddComponent<Text>();
         _markerText.FontSize = 36f;
         _markerText.Bold = true;
+        _markerText.ShadowColor = UiBuild.Shadow;
         _markerText.Alignment = TextAnchor.UpperCenter;
         _markerText.HorizontalOverflow = HorizontalWrapMode.Overflow;
 
         _arrowRect = Centred(RectTransform.Create("TargetArrow", overlay.Transform), ArrowSize);
         _arrowObject = _arrowRect.SceneObject;
         _arrowImage = _arrowObject.AddComponent<Image>();
-        _arrowImage.Sprite = MarkerSprites.Arrow;
+        _arrowImage.Sprite = UiSprites.Arrow;
         _arrowImage.RaycastTarget = false;
 
         _markerObject.SetActive(false);
@@ -160,45 +161,5 @@ public sealed partial class GamePlayUI
     }
 
     /// <summary>A distance as whole metres, halves away from zero: 150.5 reads "151m".</summary>
-    internal static string DistanceText(float distance) =>
-        MathF.Round(distance, MidpointRounding.AwayFromZero).ToString("F0", CultureInfo.InvariantCulture) + "m";
-}
-
-/// <summary>The marker's pictures, drawn once in white so a tint colours them.</summary>
-static class MarkerSprites
-{
-    /// <summary>A ring with a dot at its centre.</summary>
-    public static readonly Texture Ring = Draw("TargetRing", 64, (u, v) =>
-    {
-        float r = MathF.Sqrt(u * u + v * v);
-        return MathF.Abs(r - 0.8f) <= 0.12f || r <= 0.16f;
-    });
-
-    /// <summary>An arrowhead pointing up: a long tip and a notched tail, so it reads the same way at every turn.</summary>
-    public static readonly Texture Arrow = Draw("TargetArrow", 64, (u, v) =>
-        MathF.Abs(u) * 3f + v <= 0.9f && v + MathF.Abs(u) * 0.8333f >= -0.4f);
-
-    // Four by four samples a pixel soften the edges.
-    const int Samples = 4;
-
-    static Texture Draw(string name, int size, Func<float, float, bool> inside)
-    {
-        var t = new Texture(size, size) { Name = name };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < Samples; sy++)
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        // Row 0 is the top: v runs up.
-                        float u = (x + (sx + 0.5f) / Samples) / size * 2f - 1f;
-                        float v = 1f - (y + (sy + 0.5f) / Samples) / size * 2f;
-                        if (inside(u, v)) hits++;
-                    }
-                t.SetPixel(x, y, new Color(1f, 1f, 1f, hits / (float)(Samples * Samples)));
-            }
-        t.MarkChanged();
-        return t;
-    }
+    internal static string DistanceText(float distance) => WholeNumbers.Text(distance) + "m";
 }

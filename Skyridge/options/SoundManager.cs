@@ -31,4 +31,13 @@ public sealed class SoundManager : SharedManager<SoundManager>
     public void PlayPingSound() { }
     /// <summary>Plays one of the fly-by sounds at a close call.</summary>
     public void PlayRandomFlyby() { }
+
+    /// <summary>The star sound of the results.</summary>
+    public void PlayStarCollectedSound() { }
+
+    /// <summary>The level-unlocked sound of the results.</summary>
+    public void PlayLevelUnlockedSound() { }
+
+    /// <summary>The section-unlocked sound of the results.</summary>
+    public void PlaySectionUnlockedSound() { }
 }

@@ -91,7 +91,7 @@ public class SceneLifecycleTests
 
         log.Clear();
         scene.Step(1f / 60f);
-        Assert.DoesNotContain(log, l => l.StartsWith("c."));
+        Assert.DoesNotContain(log, l => l.StartsWith("c.", StringComparison.Ordinal));
     }
 
     [Fact]

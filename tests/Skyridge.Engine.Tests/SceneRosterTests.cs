@@ -16,7 +16,7 @@ public class SceneRosterTests
         return r;
     }
 
-    static List<string> Updates(List<string> log) => log.Where(s => s.EndsWith(".Update")).ToList();
+    static List<string> Updates(List<string> log) => log.Where(s => s.EndsWith(".Update", StringComparison.Ordinal)).ToList();
 
     [Theory]
     [InlineData("added under a plain child")]

@@ -191,4 +191,26 @@ public class UiTextTests
         Assert.Equal(400f, run.Origin.X, 0.01f);
         Assert.Equal(500f, run.Origin.Y, 0.01f);
     }
+
+    [Fact]
+    public void A_drop_shadow_is_drawn_first_offset_and_fading_with_its_group()
+    {
+        var (scene, canvas) = UiTestKit.NewCanvas(960, 540);
+        RectTransform box = UiTestKit.Box(canvas.Transform, "Label", 100, 100, 400, 100);
+        box.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        Text t = box.SceneObject.AddComponent<Text>();
+        t.Content = "Fly-by";
+        t.Color = Color.White;
+        UiDrawList plain = UiSystem.Of(scene).BuildDrawList();
+        Assert.Single(plain.Texts);
+
+        t.ShadowColor = new Color(0f, 0f, 0f, 0.8f);
+        t.ShadowOffset = new Vector2(4f, -4f);
+        List<UiTextRun> runs = UiSystem.Of(scene).BuildDrawList().Texts;
+        Assert.Equal(2, runs.Count);
+        Assert.Equal(new Color(0f, 0f, 0f, 0.4f), runs[0].Color);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.5f), runs[1].Color);
+        // Half-size screen: 4 canvas units are 2 pixels, right and down.
+        Assert.Equal(runs[1].Origin + new Vector2(2f, -2f), runs[0].Origin);
+    }
 }

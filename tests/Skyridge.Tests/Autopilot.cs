@@ -10,7 +10,7 @@ namespace Skyridge.Tests;
 /// target and pulls there, clear of the slope; under the canopy it circles away spare height, then steers onto the
 /// target, widening its course to match the glide, and leaves the flare to the player near the ground.
 /// </summary>
-sealed class Autopilot
+sealed partial class Autopilot
 {
     // ---- wingsuit ----
     /// <summary>Stick per radian of path-angle error toward a gate.</summary>
@@ -80,7 +80,7 @@ sealed class Autopilot
     /// <summary>Height of the ragdoll root above the feet while hanging under the canopy, metres.</summary>
     const float RootAboveFeetM = 1f;
 
-    readonly FlightTestWorld _world;
+    readonly Scene _scene;
     readonly Input _input;
     bool _pulled, _jumped, _losingHeight;
     int _gateIndex, _gatesPassed, _frame;
@@ -106,23 +106,23 @@ sealed class Autopilot
     /// <summary>The state the touchdown verdict set (<c>Landed</c> or <c>Crashed</c>), or null before it.</summary>
     public PlayerScript.PlayerState? TouchdownVerdict { get; private set; }
 
-    public Autopilot(FlightTestWorld world)
+    public Autopilot(Scene scene)
     {
-        _world = world;
-        _input = world.Scene.Input;
+        _scene = scene;
+        _input = scene.Input;
         PlayerScript.playerStateChanged += OnStateChanged;
     }
 
     // Raised inside the verdict itself, so the speed read is the one the verdict judged.
     void OnStateChanged(PlayerScript.PlayerState state)
     {
-        if (TouchdownVerdict != null || _lastState != PlayerScript.PlayerState.Parachuting || _world.Player == null) return;
+        if (TouchdownVerdict != null || _lastState != PlayerScript.PlayerState.Parachuting || Player == null) return;
         if (state is not (PlayerScript.PlayerState.Landed or PlayerScript.PlayerState.Crashed)) return;
         TouchdownVerdict = state;
-        TouchdownSpeed = MathF.Sqrt(_world.Player.TouchdownSpeedSqr);
+        TouchdownSpeed = MathF.Sqrt(Player.TouchdownSpeedSqr);
     }
 
-    PlayerScript Player => _world.Player;
+    PlayerScript Player => GameManager.instance.playerScript;
     Level Level => GameManager.instance.currentLevel;
 
     /// <summary>The gate to fly to now, or null once none is left.</summary>
@@ -138,22 +138,31 @@ sealed class Autopilot
     /// <summary>Flies frames until <paramref name="done"/> holds or <paramref name="seconds"/> of game time ran; true when it held.</summary>
     public bool FlyUntil(Func<bool> done, float seconds)
     {
-        for (int i = 0; i < seconds / GameTestWorld.Frame; i++)
+        for (int i = 0; i < seconds / Frame; i++)
         {
             if (done()) return true;
             Decide();
-            _world.Scene.Step(GameTestWorld.Frame);
-            _frame++;
-            if (_jumped) FlightTimeS += GameTestWorld.Frame;
-            PlayerScript.PlayerState state = Player.playerState;
-            if (state != _lastState) StateTimes.TryAdd(state, FlightTimeS);
-            _lastState = state;
+            _scene.Step(Frame);
+            AfterFrame();
         }
         return done();
     }
 
+    /// <summary>Game seconds of each frame the pilot flies.</summary>
+    public const float Frame = 1f / 60f;
+
+    /// <summary>Counts a frame of <see cref="Frame"/> seconds that was stepped after <see cref="Decide"/>.</summary>
+    public void AfterFrame()
+    {
+        _frame++;
+        if (_jumped) FlightTimeS += Frame;
+        PlayerScript.PlayerState state = Player.playerState;
+        if (state != _lastState) StateTimes.TryAdd(state, FlightTimeS);
+        _lastState = state;
+    }
+
     /// <summary>Sets the stick and the jump key for the coming frame.</summary>
-    void Decide()
+    public void Decide()
     {
         PlayerScript p = Player;
         bool press = false;

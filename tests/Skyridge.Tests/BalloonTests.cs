@@ -45,7 +45,7 @@ public class BalloonTests
         Assert.True(balloons[3].ballonParticleSystem.IsPlaying);
         Assert.True(w.Game.reinitBalloons);
         UITempScoreElement label = w.Ui.GetComponentsInChildren<UITempScoreElement>().Single();
-        Assert.Equal(("Balloon Popped", new Color(0.8f, 0.4f, 0f)), (label.text, label.color));
+        Assert.Equal(("Balloon Popped", new Color(0.8f, 0.4f, 0f)), (label.tempText.Content, label.tempText.Color));
         Assert.False(w.Progress.IsBalloonPopped(3)); // nothing is stored before the landing
     }
 

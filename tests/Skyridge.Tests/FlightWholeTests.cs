@@ -31,7 +31,13 @@ public class FlightWholeTests(ITestOutputHelper output)
         Assert.Equal(GameManager.DefaultFixedDeltaTime * 0.7f, w.Scene.Time.FixedDeltaTime, 6);
         Assert.True(p.IsRagdoll());
 
-        // The ragdoll settles on the ground and nothing was stored.
+        // The crash stored its total as the level's first best and no stars; settling on the ground stores nothing more.
+        LevelId id = GameManager.instance.currentLevel.LevelId;
+        Assert.True(p.totalScore > 0f);
+        Assert.Equal(p.totalScore, ScoreManager.instance.GetHighScore(id));
+        Assert.Equal(0, ScoreManager.instance.GetAchievedStars(id));
+        Assert.NotEqual(scores, File.ReadAllBytes(DatabaseManager.instance.ScoresPath));
+        scores = File.ReadAllBytes(DatabaseManager.instance.ScoresPath);
         w.RunUntil(() => false, 5f);
         Vector3 rest = p.GetCurrentPosition();
         float ground = TerrainRaycast.instance.getHeight(rest);
@@ -47,7 +53,7 @@ public class FlightWholeTests(ITestOutputHelper output)
         var level = Assert.IsType<LineLevel>(GameManager.instance.currentLevel);
         Assert.Equal("First Flight", level.levelName);
         Assert.Equal(new LevelId(0, 0, 0), level.LevelId);
-        return (w, level, new Autopilot(w));
+        return (w, level, new Autopilot(w.Scene));
     }
 
     void Report(Autopilot pilot)
@@ -74,7 +80,7 @@ public class FlightWholeTests(ITestOutputHelper output)
             Assert.True(pilot.Gates[0].timeS < pilot.Gates[1].timeS && pilot.Gates[1].timeS < pilot.Gates[2].timeS);
             Assert.Equal(3, level.NumAchivedCheckPoints);
             Assert.Null(level.NextCheckpoint);
-            Assert.Equal("3/3", GamePlayUI.instance.levelScoreLowerText.text);
+            Assert.Equal("3/3", GamePlayUI.instance.levelScoreLowerText.Content);
             for (int i = 0; i < 3; i++) Assert.True(level.Transform.GetChild(i).SceneObject.GetComponent<CheckPoint>().checkPointAchieved);
             // The pull came after the last gate, clear of the slope.
             Assert.True(pilot.StateTimes[PlayerScript.PlayerState.ParachuteOpening] > pilot.Gates[2].timeS);

@@ -11,17 +11,6 @@ public class GameUtilitiesTests
         public void SetTrigger(string name) => Fired.Add(name);
     }
 
-    sealed class FakeRect : Component, IRectLayout
-    {
-        public Vector2 AnchorMin { get; set; }
-        public Vector2 AnchorMax { get; set; }
-        public Vector2 Pivot { get; set; }
-        public Vector2 AnchoredPosition { get; set; }
-        public Vector2 SizeDelta { get; set; }
-    }
-
-    sealed class FakeCanvas : Component, ICanvas;
-
     static SceneObject WithChildren(Scene scene, int n)
     {
         SceneObject parent = scene.CreateObject("Parent");
@@ -113,7 +102,26 @@ public class GameUtilitiesTests
     }
 
     [Fact]
-    public void SetupRectTransform_places_the_element_and_reports_what_is_missing()
+    public void A_delayed_trigger_plays_on_a_real_animator_and_skips_one_whose_object_is_gone()
+    {
+        using var w = new GameTestWorld();
+        w.Build(1);
+        w.Scene.Step(GameTestWorld.Frame);
+        Animator pop = UiTweens.AddPop(w.Scene.CreateObject("Star"));
+        Animator gone = UiTweens.AddPop(w.Scene.CreateObject("Gone"));
+        w.Scene.Step(GameTestWorld.Frame);
+        GameUtilities.instance.TriggerAnimator(pop, UiTweens.ScaleUpTemporarily, 0.1f);
+        GameUtilities.instance.TriggerAnimator(gone, UiTweens.ScaleUpTemporarily, 0.1f);
+        w.Scene.Destroy(gone.SceneObject);
+        w.Scene.Step(GameTestWorld.Frame);
+        Assert.True(pop.IsInState("Idle"));
+        for (int i = 0; i < 9; i++) w.Scene.Step(GameTestWorld.Frame);
+        Assert.True(pop.IsInState(UiTweens.ScaleUpTemporarily));
+        Assert.True(pop.Transform.LocalScale.X > 1f);
+    }
+
+    [Fact]
+    public void SetupRectTransform_places_a_real_element_and_reports_what_is_missing()
     {
         var lines = new List<string>();
         void OnLine(LogLevel level, string text) => lines.Add(text);
@@ -121,19 +129,25 @@ public class GameUtilitiesTests
         try
         {
             var scene = new Scene();
-            SceneObject canvas = scene.CreateObject("Canvas");
-            canvas.AddComponent<FakeCanvas>();
-            FakeRect canvasRect = canvas.AddComponent<FakeRect>();
-            SceneObject button = canvas.CreateChild("Button");
-            FakeRect rect = button.AddComponent<FakeRect>();
+            scene.Screen.SetSize(1920, 1080);
+            Canvas canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
+            RectTransform panel = RectTransform.Create("Panel", canvas.Transform);
+            RectTransform rect = RectTransform.Create("Button", panel.Transform);
+            SceneObject button = rect.SceneObject;
+            UIHelpers.SetupRectTransform(panel.SceneObject, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector3.One, Vector3.Zero, Vector2.Zero);
             UIHelpers.SetupRectTransform(button, new(0, 1), new(0.5f, 1), new(0.5f, 0.5f), new(10, -20), new(2, 2, 1), new(0, 0, 90), new(80, 40));
             Assert.Equal((new Vector2(0, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(10, -20), new Vector2(80, 40)),
                 (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta));
             Assert.Equal(new Vector3(2, 2, 1), button.Transform.LocalScale);
-            Vector3 right = button.Transform.TransformDirection(Vector3.UnitX);
-            Assert.Equal(0f, right.X, 4);
-            Assert.Equal(1f, MathF.Abs(right.Y), 4);
-            Assert.Same(canvasRect, UIHelpers.GetCanvasRT(button));
+            Assert.Equal(90f, rect.Rotation, 3);
+            // Width 960 + 80 across the left half, height 40; centred 10 right of the half's middle, 20 below the top;
+            // turned a quarter and doubled it stands 80 wide and 2080 tall on the canvas.
+            UiRect onCanvas = UiRect.Bounds(rect.GetCanvasCorners());
+            Assert.Equal(new Vector2(490f, 1060f), onCanvas.Center, new Vec2Near(0.01f));
+            Assert.Equal(new Vector2(80f, 2080f), onCanvas.Size, new Vec2Near(0.01f));
+            Assert.Same(canvas.RectTransform, UIHelpers.GetCanvasRT(button));
+            Assert.Same(canvas.RectTransform, UIHelpers.GetCanvasRT(canvas.SceneObject));
+            Assert.Null(UIHelpers.GetCanvasRT(scene.CreateObject("Loose")));
 
             SceneObject bare = scene.CreateObject("Bare");
             UIHelpers.SetupRectTransform(bare, default, default, default, default, new(3, 3, 3), default, default);
@@ -146,5 +160,11 @@ public class GameUtilitiesTests
         {
             Log.LineWritten -= OnLine;
         }
+    }
+
+    sealed class Vec2Near(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
     }
 }

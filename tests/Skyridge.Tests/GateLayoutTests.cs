@@ -19,9 +19,9 @@ public class GateLayoutTests
         Assert.Equal(offsets.Length, level.NumCheckPoints);
         Assert.Equal(offsets.Select(o => new Vector3(0, 100, 20 * o)), Gates(level).Select(g => g.Transform.Position));
         Assert.All(Gates(level), g => Assert.Same(level, g.GetComponent<CheckPoint>().level));
-        Assert.Equal("0/" + offsets.Length, w.Ui.levelScoreLowerText.text);
-        Assert.Equal("CheckPoints", w.Ui.levelScoreUpperText.text);
-        Assert.False(w.Ui.levelScoreStarsParent.active);
+        Assert.Equal("0/" + offsets.Length, w.Ui.levelScoreLowerText.Content);
+        Assert.Equal("CheckPoints", w.Ui.levelScoreUpperText.Content);
+        Assert.False(w.Ui.levelScoreStarsParent.SceneObject.ActiveSelf);
         Assert.Equal(offsets.Length == 0 ? null : Gates(level)[0], level.NextCheckpoint);
         // The gates come first, the target after them, once the template's old children are gone.
         w.Step();
@@ -87,8 +87,8 @@ public class GateLayoutTests
         Assert.Equal([new Vector3(0, 80, 100), new Vector3(10, 70, 200)], gates.Select(g => g.Transform.Position));
         Assert.Equal(1f, Vector3.Dot(gates[1].Transform.Forward, Vector3.UnitX), 4);
         Assert.Equal(new Vector3(2f), gates[1].Transform.LocalScale);
-        Assert.Equal("challenge", w.Ui.levelScoreUpperText.text);
-        Assert.Equal("0/2", w.Ui.levelScoreLowerText.text);
+        Assert.Equal("challenge", w.Ui.levelScoreUpperText.Content);
+        Assert.Equal("0/2", w.Ui.levelScoreLowerText.Content);
         Assert.Contains(w.Lines, l => l.text.Contains("positions and scales agree: True"));
     }
 
@@ -99,7 +99,7 @@ public class GateLayoutTests
         w.Ui.updateLevelScoreLowerText("before");
         w.Load(0);
         Assert.Equal(0, w.Level<ChallengeLevel>().NumCheckPoints);
-        Assert.Equal("before", w.Ui.levelScoreLowerText.text);
+        Assert.Equal("before", w.Ui.levelScoreLowerText.Content);
     }
 
     [Theory]

@@ -36,7 +36,7 @@ public class GateSequenceTests
         {
             FlyThrough(w, level, i);
             Assert.Equal(i + 1, level.NumAchivedCheckPoints);
-            Assert.Equal($"{i + 1}/5", w.Ui.levelScoreLowerText.text);
+            Assert.Equal($"{i + 1}/5", w.Ui.levelScoreLowerText.Content);
         }
         Assert.Null(level.NextCheckpoint);
         Assert.Equal((level.finishPosition, Color.Red), (w.Ui.targetOverlayWorldPosition, w.Ui.targetOverlayColor));
@@ -54,11 +54,11 @@ public class GateSequenceTests
         using ScoringWorld w = Line(out LineLevel level);
         FlyThrough(w, level, 1); // gate 0 is next: it counts as missed, gate 1 is marked and then missed at its plane
         Assert.Equal((0, 2), (level.NumAchivedCheckPoints, level.NextIndex));
-        Assert.Equal("0/5", w.Ui.levelScoreLowerText.text);
+        Assert.Equal("0/5", w.Ui.levelScoreLowerText.Content);
         Assert.True(Gate(level, 0).GetComponent<CheckPoint>().arch.IsPlaying); // a missed gate keeps its idle effects
 
         for (int i = 2; i < 5; i++) FlyThrough(w, level, i);
-        Assert.Equal("3/5", w.Ui.levelScoreLowerText.text);
+        Assert.Equal("3/5", w.Ui.levelScoreLowerText.Content);
         w.Player.landingAccuracy = 1f;
         level.PlayerLandedAndStopped(out string title, out string text);
         Assert.Equal(("Level completed", "2 missed checkpoints", 1), (title, text, level.StarsAchieved));
@@ -160,7 +160,7 @@ public class GateSequenceTests
         w.Crash();
         w.Step();
         Assert.Equal(0, level.Transform.ChildCount);
-        Assert.Equal("Crashed", w.Ui.levelScoreLowerText.text);
+        Assert.Equal("Crashed", w.Ui.levelScoreLowerText.Content);
         Assert.Equal([Level.State.Failed, Level.State.Failed], seen);
         Assert.False(w.Ui.targetOverlayShown);
         Assert.Equal(0, w.Progress.GetAchievedStars(level.LevelId));

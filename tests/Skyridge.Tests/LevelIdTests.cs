@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Skyridge.Tests;
 
 public class LevelIdTests
@@ -22,7 +24,7 @@ public class LevelIdTests
         Assert.Equal(spot, new JumpSpotId(id).getJumpSpotIndex());
         Assert.Equal(map, new MapId(id).getMapIndex());
         Assert.Equal(map, new MapId(id.getJumpSpotId()).getMapIndex());
-        Assert.Equal(raw.ToString(), id.ToString());
+        Assert.Equal(raw.ToString(CultureInfo.InvariantCulture), id.ToString());
         Assert.True(id.isValid());
         Assert.Equal(id, new LevelId(raw));
     }

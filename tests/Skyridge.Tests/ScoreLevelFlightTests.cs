@@ -10,15 +10,15 @@ public class ScoreLevelFlightTests
     {
         using var w = ScoringWorld.With(Levels.Scored<FlyByLevel>("Flyby", 2, 4, 6, 8));
         w.Step();
-        Assert.Equal("0/2", w.Ui.levelScoreLowerText.text);
-        Assert.True(w.Ui.levelScoreStarsParent.active);
-        Assert.False(w.Ui.levelScoreUpperText.enabled);
+        Assert.Equal("0/2", w.Ui.levelScoreLowerText.Content);
+        Assert.True(w.Ui.levelScoreStarsParent.SceneObject.ActiveSelf);
+        Assert.False(w.Ui.levelScoreUpperText.Enabled);
         w.Player.flybyCounter = 7;
         var seen = new List<(int, string)>();
         for (int i = 0; i < 4; i++)
         {
             w.Step();
-            seen.Add((w.Ui.levelScoreStarsParent.stars, w.Ui.levelScoreLowerText.text));
+            seen.Add((w.Ui.LitStars, w.Ui.levelScoreLowerText.Content));
         }
         Assert.Equal([(1, "7/4"), (2, "7/6"), (3, "7/8"), (3, "7/8")], seen);
     }
@@ -33,7 +33,7 @@ public class ScoreLevelFlightTests
         w.Player.flybyCounter = closeCalls;
         w.Player.totalScore = total;
         w.Step(5);
-        Assert.Equal(text, w.Ui.levelScoreLowerText.text);
+        Assert.Equal(text, w.Ui.levelScoreLowerText.Content);
         Assert.Equal(w.Game.currentLevel.finishPosition, w.Ui.targetOverlayWorldPosition);
     }
 
@@ -52,7 +52,7 @@ public class ScoreLevelFlightTests
     {
         using var w = ScoringWorld.With(Levels.Scored<LandingLevel>("Landing", 25, 50));
         var level = w.Level<LandingLevel>();
-        Assert.Equal("0%", w.Ui.levelScoreLowerText.text);
+        Assert.Equal("0%", w.Ui.levelScoreLowerText.Content);
         var seen = new List<Level.State>();
         Level.levelStateChanged += seen.Add;
         w.Player.Position = level.finishPosition - new Vector3(0, 5.5f, 0);
@@ -72,17 +72,17 @@ public class ScoreLevelFlightTests
     {
         using var w = ScoringWorld.With(Levels.Scored<TimeLevel>("Time", 60, 45, 35, 30));
         var level = w.Level<TimeLevel>();
-        Assert.Equal("0.0/30", w.Ui.levelScoreLowerText.text);
+        Assert.Equal("0.0/30", w.Ui.levelScoreLowerText.Content);
         w.Step(2);
-        Assert.Equal(4, w.Ui.levelScoreStarsParent.stars);
+        Assert.Equal(4, w.Ui.LitStars);
         Assert.Equal(Level.State.Prepared, level.state);
 
         level.OnJump(w.Player);
         w.Step(120, 0.25f); // 30 s
-        Assert.Equal(4, w.Ui.levelScoreStarsParent.stars);
+        Assert.Equal(4, w.Ui.LitStars);
         w.Step(2, 0.25f);
-        Assert.Equal(3, w.Ui.levelScoreStarsParent.stars);
-        Assert.Equal("30.5/35", w.Ui.levelScoreLowerText.text);
+        Assert.Equal(3, w.Ui.LitStars);
+        Assert.Equal("30.5/35", w.Ui.levelScoreLowerText.Content);
 
         w.Game.Pause();
         w.Step(20, 0.25f);
@@ -90,8 +90,8 @@ public class ScoreLevelFlightTests
         w.Game.Unpause();
 
         w.Step(120, 0.25f);
-        Assert.Equal(0, w.Ui.levelScoreStarsParent.stars);
-        Assert.Equal("Failed", w.Ui.levelScoreLowerText.text);
+        Assert.Equal(0, w.Ui.LitStars);
+        Assert.Equal("Failed", w.Ui.levelScoreLowerText.Content);
     }
 
     [Theory]
@@ -109,7 +109,7 @@ public class ScoreLevelFlightTests
         w.Step(3);
         w.Crash();
         w.Step(3);
-        Assert.Equal((0, "Crashed", Level.State.Failed), (w.Ui.levelScoreStarsParent.stars, w.Ui.levelScoreLowerText.text, w.Game.currentLevel.state));
+        Assert.Equal((0, "Crashed", Level.State.Failed), (w.Ui.LitStars, w.Ui.levelScoreLowerText.Content, w.Game.currentLevel.state));
         Assert.True(w.Game.currentLevel.finishObject.IsAlive);
     }
 }

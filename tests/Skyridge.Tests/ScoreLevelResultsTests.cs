@@ -62,9 +62,9 @@ public class ScoreLevelResultsTests
         using var w = ScoringWorld.With(Levels.Scored<LandingLevel>("Landing", 25, 50, 75, 90));
         w.Player.landingAccuracy = accuracy;
         w.Step(4);
-        Assert.Equal(0, w.Ui.levelScoreStarsParent.stars); // no star lights during the flight
+        Assert.Equal(0, w.Ui.LitStars); // no star lights during the flight
         Assert.Equal(new Verdict(title, text, stars, events, stars), Judge(w, w.Level<LandingLevel>()));
-        Assert.Equal(counter, w.Ui.levelScoreLowerText.text);
+        Assert.Equal(counter, w.Ui.levelScoreLowerText.Content);
     }
 
     [Theory]
@@ -83,7 +83,7 @@ public class ScoreLevelResultsTests
         w.Step(quarterSeconds, 0.25f);
         w.Player.landingAccuracy = 0.3f;
         Assert.Equal(new Verdict(title, text, stars, events, stars), Judge(w, level));
-        Assert.Equal(counter, w.Ui.levelScoreLowerText.text);
+        Assert.Equal(counter, w.Ui.levelScoreLowerText.Content);
     }
 
     [Theory]
@@ -101,10 +101,10 @@ public class ScoreLevelResultsTests
         w.Player.landingAccuracy = 0f;
         w.Game.currentLevel.OnJump(w.Player);
         w.Step(3);
-        int lit = w.Ui.levelScoreStarsParent.stars;
+        int lit = w.Ui.LitStars;
         Verdict v = Judge(w, w.Game.currentLevel);
         Assert.Equal(("Level failed", text, events, 0), (v.Title, v.Text, v.Events, v.Stored));
-        Assert.Equal(lit, w.Ui.levelScoreStarsParent.stars); // the star row keeps what was lit in flight
+        Assert.Equal(lit, w.Ui.LitStars); // the star row keeps what was lit in flight
         Assert.Equal(Level.UnlockedFlags.None, w.Game.currentLevel.unlockedFlags);
     }
 }

@@ -65,7 +65,9 @@ sealed class ScoringWorld : IDisposable
     void Boot()
     {
         Scene = new Scene();
-        GameWorld.Build(Scene, WorldParts.ManagersOnly with { Catalogue = lm =>
+        GameWorld.Build(Scene, WorldParts.ManagersOnly with
+        {
+            Catalogue = lm =>
         {
             Template[] Spot(int i) => i < _spots.Length ? _spots[i] : [];
             lm.learnSpotLevels = Spot(0);
@@ -74,7 +76,8 @@ sealed class ScoringWorld : IDisposable
             lm.BoulderLevels = Spot(3);
             lm.IntoTheCanyonLevels = Spot(4);
             lm.PeakLevels = Spot(5);
-        } });
+        }
+        });
         GameManager.instance.playerPrefab = ScriptedPlayer.Template;
         Scene.Step(Frame);
     }
@@ -88,6 +91,11 @@ sealed class ScoringWorld : IDisposable
 
     public GameManager Game => GameManager.instance;
     public GamePlayUI Ui => GamePlayUI.instance;
+
+    /// <summary>The floating label's triggers set on its animator and not yet taken by it, in the controller's order.</summary>
+    public static string[] Triggers(UITempScoreElement label) =>
+        new[] { UiTweens.ControlScale, UiTweens.ScaleUpSlowAndDissapear, UiTweens.ScaleUpFastAndDissapear }
+            .Where(label.animator.IsTriggerSet).ToArray();
     public ScoreManager Progress => ScoreManager.instance;
     public ScriptedPlayer Player => (ScriptedPlayer)Game.playerScript;
     public T Level<T>() where T : Level => (T)Game.currentLevel;

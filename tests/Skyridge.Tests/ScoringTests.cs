@@ -61,14 +61,14 @@ public class ScoringTests
         p.ScoreFlightStep();
         UITempScoreElement label = p.lowFlyUIElement;
         Assert.NotNull(label);
-        Assert.Equal("Low Flying\n", label.text);
-        Assert.Equal(new Vector2(0.7f, 0.7f), label.anchor);
-        Assert.Equal(["ControlScale"], label.firedTriggers);
-        Assert.Equal(0f, label.parameters["FontSize"]);
+        Assert.Equal("Low Flying\n", label.tempText.Content);
+        Assert.Equal(new Vector2(0.7f, 0.7f), label.rectTransform.AnchorMin);
+        Assert.Equal(["ControlScale"], ScoringWorld.Triggers(label));
+        Assert.Equal(0f, label.animator.GetFloat("FontSize"));
 
         p.terrainDistance = 3.5f;
         p.ScoreFlightStep();
-        Assert.Equal("Low Flying <4\n" + (int)(8f + 4f * 0.390625f + 1f), label.text);
+        Assert.Equal("Low Flying <4\n" + (int)(8f + 4f * 0.390625f + 1f), label.tempText.Content);
         Assert.Equal(w.Scene.Time.Time, p.lowFlyLastTime);
 
         float gathered = p.lowFlyCurrentScore;
@@ -78,14 +78,14 @@ public class ScoringTests
         Assert.Null(p.lowFlyUIElement);
         Assert.Equal(gathered, p.lowFlyingBonus, 4);
         Assert.Equal(before + 1f + gathered, p.totalScore, 3);
-        Assert.Equal("ScaleUpFastAndDissapear", label.firedTriggers[^1]);
+        Assert.Contains("ScaleUpFastAndDissapear", ScoringWorld.Triggers(label));
         w.Step(40); // destroyed 0.55 s later
         Assert.True(label.SceneObject.IsDestroyed);
 
         w.Step(40);
         p.terrainDistance = 1f;
         p.ScoreFlightStep();
-        Assert.Equal(new Vector2(0.3f, 0.7f), p.lowFlyUIElement.anchor); // the next label on the other side
+        Assert.Equal(new Vector2(0.3f, 0.7f), p.lowFlyUIElement.rectTransform.AnchorMin); // the next label on the other side
     }
 
     [Fact]
@@ -120,8 +120,8 @@ public class ScoringTests
         p.CloseCallHappened(style);
         Assert.Equal((flybys, nearMisses, score), (p.flybyCounter, p.nearMissCounter, p.totalScore));
         UITempScoreElement shown = w.Ui.GetComponentsInChildren<UITempScoreElement>().SingleOrDefault();
-        Assert.Equal(label, shown?.text);
-        if (shown != null) Assert.Equal(["ScaleUpFastAndDissapear"], shown.firedTriggers);
+        Assert.Equal(label, shown?.tempText.Content);
+        if (shown != null) Assert.Equal(["ScaleUpFastAndDissapear"], ScoringWorld.Triggers(shown));
     }
 
     [Fact]
@@ -132,11 +132,11 @@ public class ScoringTests
         p.CloseCallHappened(CloseCallStyle.NearMiss);
         p.CloseCallHappened(CloseCallStyle.FlyBy);
         List<UITempScoreElement> labels = w.Ui.GetComponentsInChildren<UITempScoreElement>();
-        float[] xs = labels.Select(l => l.anchor.X).ToArray();
+        float[] xs = labels.Select(l => l.rectTransform.AnchorMin.X).ToArray();
         Assert.InRange(xs[0], 0.75f, 0.8f);
         Assert.InRange(xs[1], 0.25f, 0.3f);
         Assert.InRange(xs[2], 0.75f, 0.8f);
-        Assert.All(labels, l => Assert.InRange(l.anchor.Y, 0.5f, 0.55f));
+        Assert.All(labels, l => Assert.InRange(l.rectTransform.AnchorMin.Y, 0.5f, 0.55f));
         Assert.Equal(600f, p.totalScore);
     }
 
@@ -150,9 +150,9 @@ public class ScoringTests
         Assert.Equal(-900f, p.finishBonus, 3);
         Assert.Equal(-0.9f, p.finishBonusPercentage);
         UITempScoreElement label = w.Ui.GetComponentsInChildren<UITempScoreElement>().Single();
-        Assert.Equal("Crashed\n-90%", label.text);
-        Assert.Equal(new Vector2(0.5f, 0.8f), label.anchor);
-        Assert.Equal(["ScaleUpSlowAndDissapear"], label.firedTriggers);
+        Assert.Equal("Crashed\n-90%", label.tempText.Content);
+        Assert.Equal(new Vector2(0.5f, 0.8f), label.rectTransform.AnchorMin);
+        Assert.Equal(["ScaleUpSlowAndDissapear"], ScoringWorld.Triggers(label));
     }
 
     [Theory]
@@ -172,8 +172,8 @@ public class ScoringTests
         Assert.Equal(accuracy * 0.2f, p.finishBonusPercentage, 5);
         Assert.Equal(total, p.totalScore, 2);
         UITempScoreElement label = w.Ui.GetComponentsInChildren<UITempScoreElement>().Single();
-        Assert.Equal(text, label.text);
-        Assert.Equal(0.5f, label.parameters["FontSize"]);
+        Assert.Equal(text, label.tempText.Content);
+        Assert.Equal(0.5f, label.animator.GetFloat("FontSize"));
     }
 
     [Theory]
@@ -202,7 +202,7 @@ public class ScoringTests
         p.totalScore = 123.9f;
         p.UpdateScoreDisplay();
         Assert.Equal(1f, p.DistanceValue01);
-        Assert.Equal("123", w.Ui.flyScoreText.text);
+        Assert.Equal("123", w.Ui.flyScoreText.Content);
 
         Vector3 half = (level.startPosition + level.finishPosition) / 2;
         p.Position = half;
@@ -215,7 +215,7 @@ public class ScoringTests
         p.Position = level.finishPosition;
         p.UpdateScoreDisplay();
         Assert.Equal(expected, p.DistanceValue01, 5); // frozen at the crash
-        Assert.Equal("1234", w.Ui.flyScoreText.text);
+        Assert.Equal("1234", w.Ui.flyScoreText.Content);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Skyridge.Tests;
 /// <summary>The target marker and its edge arrow over a camera at the origin looking along +z on a 1920x1080 screen.</summary>
 public class TargetMarkerTests
 {
-    static (Scene scene, GamePlayUI ui) NewDisplay()
+    internal static (Scene scene, GamePlayUI ui) NewDisplay()
     {
         SkyridgeGame.ResetStatics();
         var scene = new Scene();

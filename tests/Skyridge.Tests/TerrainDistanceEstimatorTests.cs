@@ -10,11 +10,11 @@ public class TerrainDistanceEstimatorTests
     {
         var t = new Terrain(201, new Vector2(-200, -200), 400);
         for (int iz = 0; iz < t.Resolution; iz++)
-        for (int ix = 0; ix < t.Resolution; ix++)
-        {
-            Vector3 p = t.SamplePosition(ix, iz);
-            t.SetSample(ix, iz, height(p.X, p.Z));
-        }
+            for (int ix = 0; ix < t.Resolution; ix++)
+            {
+                Vector3 p = t.SamplePosition(ix, iz);
+                t.SetSample(ix, iz, height(p.X, p.Z));
+            }
         return t;
     }
 

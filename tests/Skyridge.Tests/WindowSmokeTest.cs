@@ -71,7 +71,7 @@ public sealed class WindowSmokeTest
     }
 
     /// <summary>Focuses the window and holds the key long enough that a frame sees it down.</summary>
-    static void PressKey(string xdotool, string display, string key)
+    internal static void PressKey(string xdotool, string display, string key)
     {
         Run(xdotool, display, "search", "--sync", "--name", "^Skyridge$", "windowfocus", "--sync");
         Run(xdotool, display, "keydown", key);
@@ -96,7 +96,7 @@ public sealed class WindowSmokeTest
         Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {err.Result}");
     }
 
-    static string DotnetHost()
+    internal static string DotnetHost()
     {
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;

@@ -17,7 +17,7 @@ public sealed class WindowUiScreenshotTest
 {
     const int W = 1280, H = 720;
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
     static extern int setenv(string name, string value, int overwrite);
 
     static RectTransform Box(Transform parent, string name, float x, float y, float w, float h)
@@ -106,11 +106,11 @@ public sealed class WindowUiScreenshotTest
                 Vector2[] tc = title.GetScreenCorners();
                 int bright = 0, total = 0;
                 for (int y = (int)(H - tc.Max(p => p.Y)); y < (int)(H - tc.Min(p => p.Y)); y += 2)
-                for (int x = (int)tc.Min(p => p.X); x < (int)tc.Max(p => p.X); x += 2)
-                {
-                    total++;
-                    if (Raylib.GetImageColor(shot, x, y).R > 200) bright++;
-                }
+                    for (int x = (int)tc.Min(p => p.X); x < (int)tc.Max(p => p.X); x += 2)
+                    {
+                        total++;
+                        if (Raylib.GetImageColor(shot, x, y).R > 200) bright++;
+                    }
                 Assert.InRange(bright, total / 50, total / 2);
             }
             finally

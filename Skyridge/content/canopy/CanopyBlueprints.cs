@@ -67,7 +67,11 @@ public static class CanopyBlueprints
         float w = CanopyTuning.MinichuteWidthM, d = CanopyTuning.MinichuteDepthM;
         var fixedSlots = new Dictionary<int, int>
         {
-            [6] = MiniLeftFront, [0] = MiniLeftBack, [2] = MiniRightBack, [8] = MiniRightFront, [4] = MiniCentre,
+            [6] = MiniLeftFront,
+            [0] = MiniLeftBack,
+            [2] = MiniRightBack,
+            [8] = MiniRightFront,
+            [4] = MiniCentre,
         };
         var (bp, _) = Grid("Minichute", 3, 3, CanopyTuning.MinichuteClothMassKg, fixedSlots,
             (row, col) => new Vector3((col - 1) * 0.5f * w, 0f, (row - 1) * 0.5f * d));

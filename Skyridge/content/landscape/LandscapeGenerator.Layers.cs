@@ -69,14 +69,17 @@ public static partial class LandscapeGenerator
                     for (int ix = x0; ix <= x1; ix++)
                     {
                         var p = new Vector2(LandscapeDesign.Origin + ix * step, LandscapeDesign.Origin + iz * step);
-                        float d = LandscapeFeatures.SegmentDistance(p, a, b);
-                        float v = 1f - SmoothStep(LandscapeFeatures.TrailHalfWidth, reach, d);
+                        float v = TrailWeightAt(LandscapeFeatures.SegmentDistance(p, a, b));
                         int i = iz * n + ix;
                         if (v > w[i]) w[i] = v;
                     }
             }
         return w;
     }
+
+    /// <summary>The trail layer's weight at <paramref name="distance"/> metres from a trail's middle line: 1 on the trail, 0 two metres past its edge.</summary>
+    public static float TrailWeightAt(float distance) =>
+        1f - SmoothStep(LandscapeFeatures.TrailHalfWidth, LandscapeFeatures.TrailHalfWidth + 2f, distance);
 
     static float SmoothStep(float a, float b, float v)
     {

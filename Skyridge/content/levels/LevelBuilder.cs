@@ -76,49 +76,49 @@ internal static class LevelBuilder
         switch (d.kind)
         {
             case Level.Type.Line:
-            {
-                var l = root.AddComponent<LineLevel>();
-                l.checkpointSize = g.checkpointSize ?? l.checkpointSize;
-                l.startOffset = g.startOffset ?? l.startOffset;
-                l.finishOffset = g.finishOffset ?? l.finishOffset;
-                l.spacing = g.spacing ?? l.spacing;
-                return l;
-            }
-            case Level.Type.Parachute:
-            {
-                var l = root.AddComponent<ParachuteLevel>();
-                l.checkpointSize = g.checkpointSize ?? l.checkpointSize;
-                l.startOffset = g.startOffset ?? l.startOffset;
-                l.spacing = g.spacing ?? l.spacing;
-                l.startFinish = g.startFinish ?? l.startFinish;
-                l.parachutingOffset = g.parachutingOffset ?? l.parachutingOffset;
-                l.parachuteSpacing = g.parachuteSpacing ?? l.parachuteSpacing;
-                l.parachutefinishOffset = g.parachutefinishOffset ?? l.parachutefinishOffset;
-                return l;
-            }
-            case Level.Type.Challenge:
-            {
-                var l = root.AddComponent<ChallengeLevel>();
-                foreach (ChallengePointData c in d.challengePoints)
                 {
-                    l.challengePointPositions.Add(Vec(c.position));
-                    l.challengePointRotations.Add(Vec(c.rotation));
-                    l.challengePointScales.Add(c.scale);
+                    var l = root.AddComponent<LineLevel>();
+                    l.checkpointSize = g.checkpointSize ?? l.checkpointSize;
+                    l.startOffset = g.startOffset ?? l.startOffset;
+                    l.finishOffset = g.finishOffset ?? l.finishOffset;
+                    l.spacing = g.spacing ?? l.spacing;
+                    return l;
                 }
-                return l;
-            }
-            default:
-            {
-                ScoreBasedLevel l = d.kind switch
+            case Level.Type.Parachute:
                 {
-                    Level.Type.Flyby => root.AddComponent<FlyByLevel>(),
-                    Level.Type.Freestyle => root.AddComponent<StyleLevel>(),
-                    Level.Type.Landing => root.AddComponent<LandingLevel>(),
-                    _ => root.AddComponent<TimeLevel>(),
-                };
-                l.scoreForStars = d.scoreForStars.ToList();
-                return l;
-            }
+                    var l = root.AddComponent<ParachuteLevel>();
+                    l.checkpointSize = g.checkpointSize ?? l.checkpointSize;
+                    l.startOffset = g.startOffset ?? l.startOffset;
+                    l.spacing = g.spacing ?? l.spacing;
+                    l.startFinish = g.startFinish ?? l.startFinish;
+                    l.parachutingOffset = g.parachutingOffset ?? l.parachutingOffset;
+                    l.parachuteSpacing = g.parachuteSpacing ?? l.parachuteSpacing;
+                    l.parachutefinishOffset = g.parachutefinishOffset ?? l.parachutefinishOffset;
+                    return l;
+                }
+            case Level.Type.Challenge:
+                {
+                    var l = root.AddComponent<ChallengeLevel>();
+                    foreach (ChallengePointData c in d.challengePoints)
+                    {
+                        l.challengePointPositions.Add(Vec(c.position));
+                        l.challengePointRotations.Add(Vec(c.rotation));
+                        l.challengePointScales.Add(c.scale);
+                    }
+                    return l;
+                }
+            default:
+                {
+                    ScoreBasedLevel l = d.kind switch
+                    {
+                        Level.Type.Flyby => root.AddComponent<FlyByLevel>(),
+                        Level.Type.Freestyle => root.AddComponent<StyleLevel>(),
+                        Level.Type.Landing => root.AddComponent<LandingLevel>(),
+                        _ => root.AddComponent<TimeLevel>(),
+                    };
+                    l.scoreForStars = d.scoreForStars.ToList();
+                    return l;
+                }
         }
     }
 }

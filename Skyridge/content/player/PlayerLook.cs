@@ -55,28 +55,28 @@ public sealed class PlayerLook
                 b.Box(new Vector3(-0.08f, -0.04f, 0.08f), new Vector3(0.08f, 0.04f, 0.135f), Visor);
                 break;
             default:
-            {
-                float r = size.X, half = size.Y * 0.5f + r * 0.6f;
-                bool lower = index is 2 or 4 or 8 or 10;
-                Color c = index is 2 or 4 ? Suit : index is 8 or 10 ? Suit : SuitDark;
-                // Built along y, turned onto x for the arms.
-                var limb = new LandscapeMeshBuilder();
-                limb.Frustum(Vector3.Zero, 6, r, r * 0.85f, -half, half, c, true, true);
-                if (lower) limb.Box(new Vector3(-r, index is 2 or 4 ? -half - 0.05f : -half - 0.08f, -r), new Vector3(r, -half + 0.04f, index is 2 or 4 ? r * 2.2f : r), index is 2 or 4 ? Boot : SuitDark);
-                Mesh m = limb.ToMesh("Limb");
-                if (axis == 0)
                 {
-                    // The arms point out along x: left arms (odd places 7, 8) toward -x with the hand at the far end.
-                    Quaternion turn = MathUtil.Euler(0f, 0f, index is 7 or 8 ? -90f : 90f);
-                    for (int i = 0; i < m.Positions.Length; i++)
+                    float r = size.X, half = size.Y * 0.5f + r * 0.6f;
+                    bool lower = index is 2 or 4 or 8 or 10;
+                    Color c = index is 2 or 4 ? Suit : index is 8 or 10 ? Suit : SuitDark;
+                    // Built along y, turned onto x for the arms.
+                    var limb = new LandscapeMeshBuilder();
+                    limb.Frustum(Vector3.Zero, 6, r, r * 0.85f, -half, half, c, true, true);
+                    if (lower) limb.Box(new Vector3(-r, index is 2 or 4 ? -half - 0.05f : -half - 0.08f, -r), new Vector3(r, -half + 0.04f, index is 2 or 4 ? r * 2.2f : r), index is 2 or 4 ? Boot : SuitDark);
+                    Mesh m = limb.ToMesh("Limb");
+                    if (axis == 0)
                     {
-                        m.Positions[i] = Vector3.Transform(m.Positions[i], turn);
-                        m.Normals[i] = Vector3.Transform(m.Normals[i], turn);
+                        // The arms point out along x: left arms (odd places 7, 8) toward -x with the hand at the far end.
+                        Quaternion turn = MathUtil.Euler(0f, 0f, index is 7 or 8 ? -90f : 90f);
+                        for (int i = 0; i < m.Positions.Length; i++)
+                        {
+                            m.Positions[i] = Vector3.Transform(m.Positions[i], turn);
+                            m.Normals[i] = Vector3.Transform(m.Normals[i], turn);
+                        }
                     }
+                    m.MarkChanged();
+                    return m;
                 }
-                m.MarkChanged();
-                return m;
-            }
         }
         return b.ToMesh("Bone" + index);
     }
