@@ -207,6 +207,8 @@ sealed partial class Autopilot
         Vector3 aim = gate.HasValue
             ? gate.Value - aimBelowM * Vector3.UnitY
             : goal + pullAbove * Vector3.UnitY - alongToTarget * (pullGlide * pullAbove);
+        // Inside a tunnel's bore the way out is along its axis: aimed at the exit until clear of it.
+        if (TunnelExit(pos, vel) is { } exit) aim = exit;
         float h = Steer(vel, (gate ?? goal) - pos, fullStickYawDeg);
 
         // The path angle that reaches the aim; pushing dives (a full push drops lift and drag), pulling flattens.
@@ -239,6 +241,22 @@ sealed partial class Autopilot
         }
         Note($"wingsuit {pos:F1} clear {clearance:F1} m speed {vel.Length():F1} sink {-vel.Y:F1} stick {h:F2},{v:F2}");
         return (h, v, pull);
+    }
+
+    /// <summary>The point on a tunnel's axis just past its exit, while the suit is inside the bore flying through it; else null.</summary>
+    static Vector3? TunnelExit(Vector3 pos, Vector3 vel)
+    {
+        foreach (LandscapeProps.PropPlacement t in LandscapeProps.CanyonProps)
+        {
+            if (t.Kind != CloseCallKind.Tunnel) continue;
+            Quaternion turn = MathUtil.Euler(0f, t.YawDegrees, 0f);
+            Vector3 local = Vector3.Transform(pos - t.Centre, Quaternion.Inverse(turn));
+            if (MathF.Abs(local.Z) > t.Size.Z * 0.5f || new Vector2(local.X, local.Y).Length() > LandscapeCanyon.TunnelRadius) continue;
+            Vector3 axis = Vector3.Transform(Vector3.UnitZ, turn);
+            if (Vector3.Dot(axis, vel) < 0f) axis = -axis;
+            return t.Centre + axis * (t.Size.Z * 0.5f + 10f);
+        }
+        return null;
     }
 
     /// <summary>Records each gate as the level moves on from it: passed or missed, and where the player was against its centre, in the gate's own axes.</summary>

@@ -31,8 +31,11 @@ public abstract class LandingApproachTests
         output.WriteLine($"{flight.Name} {approach}: touchdown {pilot.TouchdownSpeed:F2} m/s, {pilot.TouchdownVerdict}, " +
             $"{GamePlayUI.instance.aftermathExplanation.Replace('\n', ' ')}");
         Assert.True(pilot.TouchdownSpeed.HasValue, $"{flight.Name} {approach}: no touchdown under the canopy; {flight.Player.playerState}");
-        // A dive crashes, most often as too hard a landing (in a narrow canyon the diving canopy may strike first).
-        Assert.Equal(approach == Autopilot.Approach.Dive ? PlayerScript.PlayerState.Crashed : PlayerScript.PlayerState.Landed, pilot.TouchdownVerdict);
+        // A dive crashes, most often as too hard a landing (in a narrow canyon the diving canopy may strike first). The
+        // other approaches land, unless the pilot comes down on a spectator or a rock by the target: never too hard.
+        string verdict = GamePlayUI.instance.aftermathExplanation;
+        if (approach == Autopilot.Approach.Dive) Assert.Equal(PlayerScript.PlayerState.Crashed, pilot.TouchdownVerdict);
+        else Assert.True(pilot.TouchdownVerdict == PlayerScript.PlayerState.Landed || verdict == "Landed on an object.", $"{flight.Name} {approach}: {verdict}");
         return pilot.TouchdownSpeed.Value;
     }
 }

@@ -183,6 +183,28 @@ public class SaveStoreTests
     }
 
     [Fact]
+    public void A_settings_file_with_one_flipped_byte_of_invalid_text_is_damaged_like_any_other()
+    {
+        using var w = new GameTestWorld();
+        DatabaseManager db = Store(w);
+        db.SaveScore(SaveKeys.LastPlayedLevel, 104);
+        db.SaveSetting("Quality", 2);
+        byte[] bytes = File.ReadAllBytes(db.SettingsPath);
+        // The first letter of the key's name becomes a byte no UTF-8 text holds.
+        int at = System.Text.Encoding.UTF8.GetString(bytes).IndexOf("Quality", StringComparison.Ordinal);
+        bytes[at] = 0xFF;
+        File.WriteAllBytes(db.SettingsPath, bytes);
+
+        Assert.Equal(1, db.LoadSetting("Quality", 1));
+        Assert.Equal(1, w.Warnings);
+        Assert.Single(Directory.GetFiles(w.SaveDir, DatabaseManager.SettingsFileName + ".*.bad"));
+        Assert.Equal(104, db.LoadScore(SaveKeys.LastPlayedLevel, 0));
+        // The defaults are stored afresh in a new, readable file.
+        db.SaveSetting("Quality", 0);
+        Assert.Equal(0, db.LoadSetting("Quality", 1));
+    }
+
+    [Fact]
     public void A_crash_between_write_and_replace_keeps_the_old_file_whole()
     {
         using var w = new GameTestWorld();
