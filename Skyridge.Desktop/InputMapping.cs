@@ -21,6 +21,12 @@ public sealed class DeviceState
     /// <summary>The start (menu) button is held.</summary>
     public bool GamepadStart { get; set; }
 
+    /// <summary>The d-pad's up direction is held.</summary>
+    public bool GamepadDpadUp { get; set; }
+
+    /// <summary>The d-pad's down direction is held.</summary>
+    public bool GamepadDpadDown { get; set; }
+
     /// <summary>Mouse position in window pixels, origin at the top left, y down.</summary>
     public Vector2 MousePosition { get; set; }
 
@@ -99,8 +105,15 @@ public static class InputMapping
         input.SetAxis("Horizontal", GamepadSource, stick.X);
         input.SetAxis("Vertical", GamepadSource, -stick.Y);
         input.SetButton("JumpOrParachute", GamepadSource, state.GamepadPresent && state.GamepadSouth);
-        input.SetButton("Pause", KeyboardSource, state.Keys.Contains(Key.P) || state.Keys.Contains(Key.Escape));
-        input.SetButton("Pause", GamepadSource, state.GamepadPresent && state.GamepadStart);
+        input.SetButton(MenuUI.PauseInput, KeyboardSource, state.Keys.Contains(Key.P) || state.Keys.Contains(Key.Escape));
+        input.SetButton(MenuUI.PauseInput, GamepadSource, state.GamepadPresent && state.GamepadStart);
+        // The menu's focus and press; the menu reads them only while a panel is open, where the flight takes no keys.
+        input.SetButton(MenuUI.MenuUpInput, KeyboardSource, state.Keys.Contains(Key.Up));
+        input.SetButton(MenuUI.MenuUpInput, GamepadSource, state.GamepadPresent && state.GamepadDpadUp);
+        input.SetButton(MenuUI.MenuDownInput, KeyboardSource, state.Keys.Contains(Key.Down));
+        input.SetButton(MenuUI.MenuDownInput, GamepadSource, state.GamepadPresent && state.GamepadDpadDown);
+        input.SetButton(MenuUI.SubmitInput, KeyboardSource, state.Keys.Contains(Key.Enter));
+        input.SetButton(MenuUI.SubmitInput, GamepadSource, state.GamepadPresent && state.GamepadSouth);
 
         int h = Math.Max(1, windowHeight);
         input.PointerPosition = new Vector2(state.MousePosition.X, h - state.MousePosition.Y);

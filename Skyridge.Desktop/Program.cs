@@ -5,6 +5,9 @@ namespace Skyridge.Desktop;
 /// <summary>The desktop program: opens the window and runs the game's scene in it.</summary>
 public static class Program
 {
+    /// <summary>Set to 1 to draw each flight's path as a line.</summary>
+    public const string FlightTraceVariable = "SKYRIDGE_FLIGHT_TRACE";
+
     /// <summary>Entry point; exit code 0 after a clean quit.</summary>
     public static int Main()
     {
@@ -18,7 +21,9 @@ public static class Program
             Log.CloseFile();
             return 2;
         }
-        int code = DesktopWindow.Run(scene => GameWorld.Build(scene));
+        bool trace = Environment.GetEnvironmentVariable(FlightTraceVariable) == "1";
+        if (trace) Log.Info("Skyridge: the flight-path tracer is on");
+        int code = DesktopWindow.Run(scene => GameWorld.Build(scene, WorldParts.Whole with { FlightTrace = trace }));
         Log.Info($"Skyridge: exit code {code}");
         Log.CloseFile();
         return code;

@@ -8,6 +8,7 @@ namespace Skyridge.Desktop;
 public sealed class RaylibInput
 {
     static readonly (Key key, KeyboardKey raylib)[] KeyMap = BuildKeyMap();
+    static readonly Dictionary<KeyboardKey, Key> KeyOf = KeyMap.ToDictionary(m => m.raylib, m => m.key);
     readonly DeviceState _state = new();
 
     /// <summary>The state read by the last <see cref="Read"/>.</summary>
@@ -19,6 +20,9 @@ public sealed class RaylibInput
         _state.Keys.Clear();
         foreach (var (key, raylib) in KeyMap)
             if (Raylib.IsKeyDown(raylib)) _state.Keys.Add(key);
+        // A key pressed and let go between two frames (a quick tap in a slow frame) counts as held for this frame.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (KeyOf.TryGetValue((KeyboardKey)k, out Key tapped)) _state.Keys.Add(tapped);
 
         _state.GamepadPresent = Raylib.IsGamepadAvailable(0);
         if (_state.GamepadPresent)
@@ -27,12 +31,16 @@ public sealed class RaylibInput
                 Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             _state.GamepadSouth = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
             _state.GamepadStart = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
+            _state.GamepadDpadUp = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp);
+            _state.GamepadDpadDown = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown);
         }
         else
         {
             _state.GamepadLeftStick = Vector2.Zero;
             _state.GamepadSouth = false;
             _state.GamepadStart = false;
+            _state.GamepadDpadUp = false;
+            _state.GamepadDpadDown = false;
         }
 
         _state.MousePosition = Raylib.GetMousePosition();

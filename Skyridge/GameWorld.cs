@@ -20,6 +20,9 @@ public sealed record WorldParts
     /// <summary>The balloons of the map.</summary>
     public bool Balloons { get; init; } = true;
 
+    /// <summary>The flight-path tracer under the game manager, which draws each flight as a line.</summary>
+    public bool FlightTrace { get; init; }
+
     /// <summary>Authors the catalogue's level arrays; null for the authored catalogue.</summary>
     public Action<LevelManager> Catalogue { get; init; }
 }
@@ -41,6 +44,8 @@ public static class GameWorld
         Action<LevelManager> catalogue = parts.Catalogue ?? (lm => LevelCatalogue.Author(lm));
         // The balloons exist before the game manager's first load re-arms them.
         SkyridgeGame.Build(scene, catalogue, parts.Balloons ? Skyridge.Balloons.Build : null);
+        // The game manager looks for the tracer below it at its first frame.
+        if (parts.FlightTrace) GameManager.instance.SceneObject.CreateChild("Flight trace").AddComponent<RecordMovement>();
         // The people of the first level are placed when it loads, at the first frame.
         if (land != null) LandscapePeople.Furnish(scene, PeopleManager.instance);
         // The windmills turn only in the level named for them; the hook needs them before the first level loads.

@@ -131,9 +131,11 @@ public sealed partial class NavGrid
     public void SetArea(int node, int area)
     {
         if (node < 0 || node >= _areas.Length || (uint)area > 31) return;
-        if (_areas[node] == area) return;
+        int old = _areas[node];
+        if (old == area) return;
         _areas[node] = (byte)area;
-        _componentsDirty = true;
+        // The connected parts walk every area but "Not Walkable", so only a change to or from it moves them.
+        if (old == NavAreas.NotWalkable || area == NavAreas.NotWalkable) _componentsDirty = true;
     }
 
     /// <summary>

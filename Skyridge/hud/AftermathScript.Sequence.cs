@@ -136,14 +136,7 @@ public sealed partial class AftermathScript
     public static string KeysHint(bool nextLevelOffered) => nextLevelOffered ? "Enter: next level    R: fly again" : "Enter or R: fly again";
 
     /// <summary>Whether the results offer the next level: the flight completed its level, and the next level exists and is open.</summary>
-    public static bool NextLevelOffered(bool levelCompleted)
-    {
-        if (!levelCompleted) return false;
-        LevelManager catalogue = LevelManager.instance;
-        LevelId current = catalogue.CurrentlyLoadedLevelId;
-        LevelId next = catalogue.getNextLevelId();
-        return next != current && catalogue.Contains(next) && ScoreManager.instance.IsUnlocked(next);
-    }
+    public static bool NextLevelOffered(bool levelCompleted) => levelCompleted && MenuUI.TryGetNextUnlockedLevel(out _);
 
     /// <summary>Enter takes the next level when it is offered, else restarts; R restarts; neither while a menu panel is open.</summary>
     protected override void Update()

@@ -20,4 +20,10 @@ public sealed class MapsUI : SharedManager<MapsUI>
     {
         // The finished map browser refreshes the jump-spot and level buttons here.
     }
+
+    /// <summary>Re-lays the browser for the screen's orientation.</summary>
+    public void ChangeOrientationLayout()
+    {
+        // The finished map browser moves its view and cards for the orientation here.
+    }
 }

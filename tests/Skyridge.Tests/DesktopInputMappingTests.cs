@@ -80,6 +80,27 @@ public sealed class DesktopInputMappingTests
         Assert.False(Frame(new DeviceState { GamepadPresent = false, GamepadStart = true }).Input.GetButton("Pause"));
     }
 
+    public static TheoryData<DeviceState, string> MenuInputs => new()
+    {
+        { Keys(Key.Up), MenuUI.MenuUpInput },
+        { new DeviceState { GamepadPresent = true, GamepadDpadUp = true }, MenuUI.MenuUpInput },
+        { Keys(Key.Down), MenuUI.MenuDownInput },
+        { new DeviceState { GamepadPresent = true, GamepadDpadDown = true }, MenuUI.MenuDownInput },
+        { Keys(Key.Enter), MenuUI.SubmitInput },
+        { new DeviceState { GamepadPresent = true, GamepadSouth = true }, MenuUI.SubmitInput },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuInputs))]
+    public void ArrowsTheDpadEnterAndTheSouthButtonDriveTheMenuFocus(DeviceState state, string button)
+    {
+        Scene scene = Frame(state);
+        string[] all = [MenuUI.MenuUpInput, MenuUI.MenuDownInput, MenuUI.SubmitInput];
+        Assert.Equal(all.Select(b => b == button), all.Select(b => scene.Input.GetButtonDown(b)));
+        state.GamepadPresent = false;
+        if (state.Keys.Count == 0) Assert.False(Frame(state).Input.GetButton(button));
+    }
+
     [Fact]
     public void SouthButtonPressesJumpAndAMissingGamepadHoldsNothing()
     {

@@ -101,8 +101,12 @@ public class GameManagerTests
             w.Scene.Input.SetButton("Pause", "test", false);
             w.Scene.Step(GameTestWorld.Frame);
         }
+        // Before the jump the pause key opens the pause menu without pausing, and closes it again.
         Press();
         Assert.False(gm.isPaused);
+        Assert.Equal(MenuUI.MenuState.PauseMainMenu, MenuUI.instance.menuState);
+        Press();
+        Assert.Equal(MenuUI.MenuState.Play, MenuUI.instance.menuState);
 
         gm.gameState = GameManager.GameState.Playing;
         Press();
@@ -111,6 +115,7 @@ public class GameManagerTests
         Press();
         Assert.False(gm.isPaused);
         Assert.Equal(1f, w.Scene.Time.TimeScale);
+        Assert.Equal(MenuUI.MenuState.Play, MenuUI.instance.menuState);
     }
 
     [Fact]

@@ -49,6 +49,14 @@ sealed class GameTestWorld : IDisposable
         return this;
     }
 
+    /// <summary>As <see cref="Build"/>, with the authored balloons in the balloon group.</summary>
+    public GameTestWorld BuildWithBalloons(params int[] levelsPerSpot)
+    {
+        Scene = new Scene();
+        SkyridgeGame.Build(Scene, lm => TestLevel.Author(lm, levelsPerSpot), Balloons.Build);
+        return this;
+    }
+
     /// <summary>Builds the window's whole world (landscape, colliders, volumes, balloons, managers) with the authored catalogue.</summary>
     public GameTestWorld BuildWhole()
     {

@@ -16,39 +16,30 @@ public sealed class WindowResultsTest
     [WindowFact]
     public void A_flight_without_input_after_the_jump_ends_on_the_results_panel_and_R_starts_a_second_flight()
     {
-        string xdotool = WindowDisplay.FindOnPath("xdotool");
-        if (xdotool == null)
-        {
-            Assert.False(WindowDisplay.Required, "xdotool is not installed, and the window test is required");
-            return;
-        }
-        string dll = Path.Combine(AppContext.BaseDirectory, "Skyridge.Desktop.dll");
-        string dataDir = Path.Combine(Path.GetTempPath(), "skyridge-results-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        string xdotool = WindowProgram.Xdotool();
+        if (xdotool == null) return;
+        string dataDir = WindowProgram.NewDataDir("skyridge-results-test-");
         try
         {
             using var display = new WindowDisplay();
-            var psi = new ProcessStartInfo(WindowSmokeTest.DotnetHost(), [dll]) { WorkingDirectory = dataDir };
-            psi.Environment["DISPLAY"] = display.Name;
-            psi.Environment["SKYRIDGE_DATA_DIR"] = dataDir;
-            using var app = new WatchedProcess(psi);
+            using WatchedProcess app = WindowProgram.Start(display, dataDir);
             Assert.True(app.WaitForLine("Window: 10 frames drawn", StartWait) != null, "the window never drew; output:\n" + app.Output);
 
-            WindowSmokeTest.PressKey(xdotool, display.Name, "space");
+            WindowProgram.PressKey(xdotool, display.Name, "space");
             string verdict = app.WaitForLine("Results: ", FlightWait);
             Assert.True(verdict != null, "no results after the flight; output:\n" + app.Output);
             // The count-up is over within 2 s of the panel.
             Thread.Sleep(2500);
-            WindowSmokeTest.PressKey(xdotool, display.Name, "F12");
+            WindowProgram.PressKey(xdotool, display.Name, "F12");
             string saved = app.WaitForLine("Screenshot saved:", StepWait);
             Assert.True(saved != null, "F12 saved no screenshot; output:\n" + app.Output);
             string shot = saved[(saved.IndexOf("Screenshot saved:", StringComparison.Ordinal) + "Screenshot saved:".Length)..].Trim();
             AssertResultsPanel(shot);
 
-            WindowSmokeTest.PressKey(xdotool, display.Name, "r");
+            WindowProgram.PressKey(xdotool, display.Name, "r");
             Assert.True(app.WaitForLine("Setting last played level", StepWait) != null, "R did not load the level again; output:\n" + app.Output);
             Thread.Sleep(1000);
-            WindowSmokeTest.PressKey(xdotool, display.Name, "space");
+            WindowProgram.PressKey(xdotool, display.Name, "space");
             Assert.True(app.WaitForLine("Gate 1 of", FlightWait) != null, "no second flight reached its first gate; output:\n" + app.Output);
 
             app.Terminate();
@@ -57,8 +48,7 @@ public sealed class WindowResultsTest
         }
         finally
         {
-            try { Directory.Delete(dataDir, recursive: true); }
-            catch (IOException) { }
+            WindowProgram.RemoveDataDir(dataDir);
         }
     }
 

@@ -15,18 +15,12 @@ public sealed class WindowSmokeTest
     [WindowFact]
     public void ProgramDrawsAScene_TakesF12Shots_AndQuitsCleanlyOnSigterm()
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Skyridge.Desktop.dll");
-        Assert.True(File.Exists(dll), $"the desktop program was not built beside the tests: {dll}");
-        string dataDir = Path.Combine(Path.GetTempPath(), "skyridge-window-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        string dataDir = WindowProgram.NewDataDir("skyridge-window-test-");
         try
         {
             using var display = new WindowDisplay();
-            var psi = new ProcessStartInfo(DotnetHost(), [dll]) { WorkingDirectory = dataDir };
-            psi.Environment["DISPLAY"] = display.Name;
-            psi.Environment["SKYRIDGE_DATA_DIR"] = dataDir;
-            psi.Environment["SKYRIDGE_SCREENSHOT_AFTER_FRAMES"] = ShotFrame.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            using var app = new WatchedProcess(psi);
+            using WatchedProcess app = WindowProgram.Start(display, dataDir,
+                ("SKYRIDGE_SCREENSHOT_AFTER_FRAMES", ShotFrame.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
             // The first frames, and the screenshot the program takes of frame 30.
             string shotLine = app.WaitForLine($"frame-{ShotFrame}.png", StartWait);
@@ -44,10 +38,10 @@ public sealed class WindowSmokeTest
             string xdotool = WindowDisplay.FindOnPath("xdotool");
             if (xdotool != null)
             {
-                PressKey(xdotool, display.Name, "Escape");
+                WindowProgram.PressKey(xdotool, display.Name, "Escape");
                 Thread.Sleep(500);
                 Assert.False(app.Process.HasExited, "Escape ended the program; output:\n" + app.Output);
-                PressKey(xdotool, display.Name, "F12");
+                WindowProgram.PressKey(xdotool, display.Name, "F12");
                 string keyShot = app.WaitForLine("Screenshot saved:", KeyWait);
                 Assert.True(keyShot != null, "F12 through the X server saved no screenshot; output:\n" + app.Output);
                 Assert.Single(Directory.GetFiles(Path.Combine(dataDir, "screenshots"), "skyridge-*.png"));
@@ -65,43 +59,7 @@ public sealed class WindowSmokeTest
         }
         finally
         {
-            try { Directory.Delete(dataDir, recursive: true); }
-            catch (IOException) { }
+            WindowProgram.RemoveDataDir(dataDir);
         }
-    }
-
-    /// <summary>Focuses the window and holds the key long enough that a frame sees it down.</summary>
-    internal static void PressKey(string xdotool, string display, string key)
-    {
-        Run(xdotool, display, "search", "--sync", "--name", "^Skyridge$", "windowfocus", "--sync");
-        Run(xdotool, display, "keydown", key);
-        Thread.Sleep(250);
-        Run(xdotool, display, "keyup", key);
-    }
-
-    static void Run(string program, string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo(program, args) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.Environment["DISPLAY"] = display;
-        using Process p = Process.Start(psi)!;
-        Task<string> err = p.StandardError.ReadToEndAsync();
-        Task<string> output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(20000))
-        {
-            p.Kill();
-            p.WaitForExit(5000);
-            Assert.Fail($"{program} {string.Join(' ', args)} did not finish within 20 s");
-        }
-        output.Wait();
-        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {err.Result}");
-    }
-
-    internal static string DotnetHost()
-    {
-        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string root = Environment.GetEnvironmentVariable("DOTNET_ROOT");
-        if (!string.IsNullOrEmpty(root) && File.Exists(Path.Combine(root, "dotnet"))) return Path.Combine(root, "dotnet");
-        return "dotnet";
     }
 }

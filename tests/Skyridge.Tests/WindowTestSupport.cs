@@ -237,3 +237,79 @@ public static class WindowTestPng
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 }
+
+/// <summary>Starting the desktop program and driving it through the X server.</summary>
+public static class WindowProgram
+{
+    /// <summary>The desktop program built beside the tests, started on <paramref name="display"/> with its own data folder.</summary>
+    public static WatchedProcess Start(WindowDisplay display, string dataDir, params (string name, string value)[] environment)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Skyridge.Desktop.dll");
+        Assert.True(File.Exists(dll), $"the desktop program was not built beside the tests: {dll}");
+        var psi = new ProcessStartInfo(DotnetHost(), [dll]) { WorkingDirectory = dataDir };
+        psi.Environment["DISPLAY"] = display.Name;
+        psi.Environment["SKYRIDGE_DATA_DIR"] = dataDir;
+        foreach ((string name, string value) in environment) psi.Environment[name] = value;
+        return new WatchedProcess(psi);
+    }
+
+    /// <summary>A new empty folder under the temporary folder, named with <paramref name="prefix"/>.</summary>
+    public static string NewDataDir(string prefix)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>Removes a test's data folder; a leftover does no harm.</summary>
+    public static void RemoveDataDir(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>The path of xdotool, or null when it is missing and the window tests are not required (the test then ends).</summary>
+    public static string Xdotool()
+    {
+        string xdotool = WindowDisplay.FindOnPath("xdotool");
+        if (xdotool == null) Assert.False(WindowDisplay.Required, "xdotool is not installed, and the window test is required");
+        return xdotool;
+    }
+
+    /// <summary>Focuses the window and holds the key long enough that a frame sees it down.</summary>
+    public static void PressKey(string xdotool, string display, string key)
+    {
+        Run(xdotool, display, "search", "--sync", "--name", "^Skyridge$", "windowfocus", "--sync");
+        Run(xdotool, display, "keydown", key);
+        Thread.Sleep(250);
+        Run(xdotool, display, "keyup", key);
+    }
+
+    /// <summary>Runs a helper program against the display and fails the test when it fails or hangs.</summary>
+    public static void Run(string program, string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program, args) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = display;
+        using Process p = Process.Start(psi)!;
+        Task<string> err = p.StandardError.ReadToEndAsync();
+        Task<string> output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(20000))
+        {
+            p.Kill();
+            p.WaitForExit(5000);
+            Assert.Fail($"{program} {string.Join(' ', args)} did not finish within 20 s");
+        }
+        output.Wait();
+        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {err.Result}");
+    }
+
+    /// <summary>The dotnet host that runs the tests, to start the desktop program with.</summary>
+    public static string DotnetHost()
+    {
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        string root = Environment.GetEnvironmentVariable("DOTNET_ROOT");
+        if (!string.IsNullOrEmpty(root) && File.Exists(Path.Combine(root, "dotnet"))) return Path.Combine(root, "dotnet");
+        return "dotnet";
+    }
+}

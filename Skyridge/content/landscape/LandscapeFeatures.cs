@@ -32,7 +32,7 @@ public static class LandscapeFeatures
     /// <summary>Index of the spot and meadow the windmills stand by.</summary>
     public const int WindmillSpot = 1, WindmillMeadow = 1;
 
-    /// <summary>Power-line poles in line order: world x, z and yaw (degrees; local x runs across the line).</summary>
+    /// <summary>Power-line poles in line order: world x, z and yaw (degrees; local z runs along the line, local x across it).</summary>
     public static readonly (Vector2 Position, float Yaw)[] PowerPoles;
 
     static LandscapeFeatures()
@@ -148,7 +148,8 @@ public static class LandscapeFeatures
     {
         Vector2 a = new(-450f, -520f), b = new(270f, -440f);
         Vector2 dir = Vector2.Normalize(b - a);
-        float yaw = MathF.Atan2(dir.X, dir.Y) * 180f / MathF.PI + 90f;
+        // Local z runs along the line, so the cross-arms (local x) stand across it and each wire runs pole to pole.
+        float yaw = MathF.Atan2(dir.X, dir.Y) * 180f / MathF.PI;
         var list = new List<(Vector2, float)>();
         const int count = 7;
         for (int i = 0; i < count; i++) list.Add((Vector2.Lerp(a, b, i / (float)(count - 1)), yaw));

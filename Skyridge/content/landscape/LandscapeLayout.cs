@@ -51,7 +51,7 @@ public static class LandscapeLayout
     /// <summary>Windmill bases on the ground (world) and the yaw their rotors face, degrees.</summary>
     public static readonly (Vector3 Position, float YawDegrees)[] Windmills;
 
-    /// <summary>Power-line poles in line order: bases on the ground (world) and yaw, degrees (local x across the line).</summary>
+    /// <summary>Power-line poles in line order: bases on the ground (world) and yaw, degrees (local z along the line, local x across it).</summary>
     public static readonly (Vector3 Position, float YawDegrees)[] PowerPoles;
 
     /// <summary>The jump spot named <paramref name="name"/>, or null.</summary>

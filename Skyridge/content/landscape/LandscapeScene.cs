@@ -80,6 +80,7 @@ public static class LandscapeScene
         var poles = new SceneObject[LandscapeLayout.PowerPoles.Length];
         for (int i = 0; i < poles.Length; i++)
             poles[i] = Prop(props, $"PowerPole {i}", poleMesh, steel, LandscapeLayout.PowerPoles[i].Position, LandscapeLayout.PowerPoles[i].YawDegrees);
+        LandscapePowerLines.String(poles);
 
         SceneObject sunObject = scene.CreateObject("Sun");
         Vector3 sunDir = Vector3.Normalize(new Vector3(-0.45f, -0.75f, 0.5f));

@@ -5,7 +5,7 @@ namespace Skyridge;
 /// <summary>Furnishes a game world with what its ambient people need: the navigation grid of the landscape, the person template and the trail map.</summary>
 public static class LandscapePeople
 {
-    static readonly Lazy<NavGrid> SharedGrid = new(() => NavGrid.Build(LandscapeGenerator.Shared), LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<NavGrid> SharedGrid = new(() => LandscapeNavAreas.BuildGrid(LandscapeGenerator.Shared), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The landscape's navigation grid, made once per process and shared by every scene.</summary>
     public static NavGrid Navigation => SharedGrid.Value;

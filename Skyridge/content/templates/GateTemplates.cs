@@ -22,10 +22,12 @@ public static class GateTemplates
     static readonly Color ParachuteRed = new(0.9f, 0.16f, 0.1f);
     static readonly Color ChallengeBlue = new(0.15f, 0.55f, 1f);
 
-    /// <summary>Registers the four templates with <see cref="Resources"/> (again replaces them).</summary>
+    /// <summary>Registers the templates with <see cref="Resources"/> (again replaces them).</summary>
     public static void Register()
     {
         Resources.Register("CheckpointNew", Gate("CheckpointNew", FlyingGateRadiusM, LineYellow));
+        // The checkpoint tool loads the same yellow gate under its own spelling.
+        Resources.Register("CheckPointNew", Gate("CheckPointNew", FlyingGateRadiusM, LineYellow));
         Resources.Register("ParachutePoint", Gate("ParachutePoint", ParachuteGateRadiusM, ParachuteRed));
         Resources.Register("ChallengeCheck", Gate("ChallengeCheck", FlyingGateRadiusM, ChallengeBlue));
         Resources.Register("Finish", FinishTarget());
