@@ -13,6 +13,14 @@ public static class Program
     {
         Log.OpenFile(Path.Combine(Application.DataPath, "skyridge.log"));
         Log.Info($"Skyridge: data folder {Application.DataPath}");
+        if (OperatingSystem.IsLinux() && DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY"), DisplayCheck.LocalServerAnswers) is { } problem)
+        {
+            // Said before the window library starts: without a display it would end the process with no message.
+            Console.Error.WriteLine($"Skyridge cannot start: {problem}.");
+            Log.Error($"Skyridge: cannot start: {problem}");
+            Log.CloseFile();
+            return 2;
+        }
         bool trace = Environment.GetEnvironmentVariable(FlightTraceVariable) == "1";
         if (trace) Log.Info("Skyridge: the flight-path tracer is on");
         int code = DesktopWindow.Run(scene => GameWorld.Build(scene, WorldParts.Whole with { FlightTrace = trace }));

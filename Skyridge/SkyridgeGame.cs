@@ -33,7 +33,7 @@ public static class SkyridgeGame
             gm.playerPrefab = Resources.LoadTemplate("Player");
             gm.balloonsParent = balloons;
         });
-        Add<MapsUI>(scene, "MapsUI");
+        MapsLayout.Build(MenuUI.instance.mapsContent, TerrainRaycast.FindTerrain(scene), balloons);
         Add<SettingsManager>(scene, "SettingsManager");
         Add<SoundManager>(scene, "SoundManager", SoundManagerSources.Author);
     }

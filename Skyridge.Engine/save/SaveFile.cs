@@ -108,7 +108,9 @@ public sealed partial class SaveFile
             _stuckWarned = false;
             return ParseValues(text);
         }
-        catch (Exception e) when (e is FormatException or CryptographicException or System.Text.Json.JsonException)
+        // Text that is not valid UTF-8 (one flipped byte in a name) fails only when a name or string is read out.
+        catch (Exception e) when (e is FormatException or CryptographicException or System.Text.Json.JsonException
+                                      or InvalidOperationException or System.Text.DecoderFallbackException)
         {
             stuck = !MoveAside(e.Message);
             return new Dictionary<string, Entry>();

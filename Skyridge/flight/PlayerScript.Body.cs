@@ -14,6 +14,12 @@ public partial class PlayerScript
     /// <summary>Squared speed below which the landed body is at rest (m²/s²).</summary>
     public const float AtRestSpeedSqr = 0.1f;
 
+    /// <summary>
+    /// The bones' own axis about which the flare turns the legs forward, toward the belly: every bone of this skeleton
+    /// shares the body's orientation (x across the body from left to right, belly toward +z), so the turn is about -x.
+    /// </summary>
+    public static readonly Vector3 FlareLegAxis = -Vector3.UnitX;
+
     TerrainDistanceEstimator _terrainEstimate;
 
     /// <summary>The first terrain of the scene, found when the player is created (null without one).</summary>
@@ -139,9 +145,9 @@ public partial class PlayerScript
 
         float v = hit ? 1f : Stick.Pull(Input);
         if (!(v > 0f)) return;
-        var flare = new Vector3(0f, 0f, -60f * v);
-        ragdollRigidbodies[PlayerSkeleton.Bone.ThighL]?.AddRelativeTorque(flare);
-        ragdollRigidbodies[PlayerSkeleton.Bone.ThighR]?.AddRelativeTorque(flare);
+        Vector3 flare = FlareLegAxis * (60f * v);
+        TurnAgainst(PlayerSkeleton.Bone.ThighL, PlayerSkeleton.Bone.Pelvis, flare);
+        TurnAgainst(PlayerSkeleton.Bone.ThighR, PlayerSkeleton.Bone.Pelvis, flare);
         if (hit)
         {
             if (!closeToGround)
@@ -149,15 +155,27 @@ public partial class PlayerScript
                 SetArmAndCanopyFlare(true);
                 closeToGround = true;
             }
-            var knees = new Vector3(0f, 0f, -30f);
-            ragdollRigidbodies[PlayerSkeleton.Bone.CalfL]?.AddRelativeTorque(knees);
-            ragdollRigidbodies[PlayerSkeleton.Bone.CalfR]?.AddRelativeTorque(knees);
+            Vector3 knees = FlareLegAxis * 30f;
+            TurnAgainst(PlayerSkeleton.Bone.CalfL, PlayerSkeleton.Bone.ThighL, knees);
+            TurnAgainst(PlayerSkeleton.Bone.CalfR, PlayerSkeleton.Bone.ThighR, knees);
         }
         else if (closeToGround)
         {
             SetArmAndCanopyFlare(false);
             closeToGround = false;
         }
+    }
+
+    /// <summary>
+    /// Turns a bone by a torque in its own frame the way a muscle does, pushing off the bone it hangs from: the legs swing
+    /// forward and the torso leans back against them, while the pilot as a whole is not spun over.
+    /// </summary>
+    void TurnAgainst(int bone, int parent, Vector3 localTorque)
+    {
+        Rigidbody b = ragdollRigidbodies[bone], p = ragdollRigidbodies[parent];
+        if (!BodyAlive(b)) return;
+        b.AddRelativeTorque(localTorque);
+        if (BodyAlive(p)) p.AddTorque(-Vector3.Transform(localTorque, b.Rotation));
     }
 
     void SetArmAndCanopyFlare(bool on)

@@ -156,7 +156,14 @@ public partial class PlayerScript : Behaviour, IAnimationEventReceiver
     {
         BeginTerrainEstimateStep();
         ScoreFlightStep();
-        if (playerState == PlayerState.Parachuting) FlareStep();
+        EndingWatchStep();
+        if (playerState == PlayerState.Parachuting)
+        {
+            // Read before this step's contacts push back: the speed the body strikes the ground with.
+            _recentRootSpeedSqr[_recentSpeedIndex] = RagdollRootSpeedSqr;
+            _recentSpeedIndex = (_recentSpeedIndex + 1) % _recentRootSpeedSqr.Length;
+            FlareStep();
+        }
     }
 
     protected override void LateUpdate()
@@ -189,6 +196,26 @@ public partial class PlayerScript : Behaviour, IAnimationEventReceiver
 
     /// <summary>The ragdoll root's squared speed (m²/s²), or 0 without one.</summary>
     public float RagdollRootSpeedSqr => RagdollRoot?.Velocity.LengthSquared() ?? 0f;
+
+    /// <summary>Physics steps over which the touchdown speed is taken (0.2 s at the default step).</summary>
+    public const int TouchdownSpeedSteps = 12;
+    readonly float[] _recentRootSpeedSqr = new float[TouchdownSpeedSteps];
+    int _recentSpeedIndex;
+
+    /// <summary>
+    /// The ragdoll root's squared speed (m²/s²) a touchdown is judged by: the highest it had coming into the physics steps
+    /// of the last 0.2 s under the canopy, or now. The contact that reports a touchdown may come a few steps after the
+    /// body struck the ground (a bone that bounced off within its step reports nothing), when the impact has slowed it.
+    /// </summary>
+    public float TouchdownSpeedSqr
+    {
+        get
+        {
+            float most = RagdollRootSpeedSqr;
+            foreach (float s in _recentRootSpeedSqr) most = MathF.Max(most, s);
+            return most;
+        }
+    }
 
     /// <summary>True when the player has crashed.</summary>
     public bool IsCrashed() => playerState == PlayerState.Crashed;

@@ -97,7 +97,7 @@ public sealed class TrackTerrainCollision : Behaviour
         float h = terrain != null ? terrain.getHeight(p) : p.Y;
         float normalY = terrain != null ? terrain.getNormal(p).Y : 1f;
         PlayerScript.CrashSurface surface = GetCrashSurface(collision);
-        switch (JudgeTouchdown(p.Y, h, normalY, playerScript.RagdollRootSpeedSqr))
+        switch (JudgeTouchdown(p.Y, h, normalY, playerScript.TouchdownSpeedSqr))
         {
             case Touchdown.OnSomething:
                 playerScript.Crashed(CameraDirector.CameraState.Crash, PlayerScript.CrashState.LandedOnSomething, surface);

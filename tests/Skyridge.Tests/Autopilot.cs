@@ -8,13 +8,15 @@ namespace Skyridge.Tests;
 /// keyboard's stick axes and the jump key. In the wingsuit it steers toward the next gate and pitches for the path
 /// angle that reaches it, keeping clear of the terrain; past the last gate it dives for a pull point short of the
 /// target and pulls there, clear of the slope; under the canopy it circles away spare height, then steers onto the
-/// target, widening its course or braking to match the glide, and leaves the flare to the player near the ground.
+/// target, widening its course to match the glide, and leaves the flare to the player near the ground.
 /// </summary>
 sealed partial class Autopilot
 {
     // ---- wingsuit ----
     /// <summary>Stick per radian of path-angle error toward a gate.</summary>
     public float pathGain = 12f;
+    /// <summary>Strongest pull the wingsuit uses to flatten its path toward a gate (a full pull would stall it).</summary>
+    public float maxPull = 0.5f;
     /// <summary>Metres below a gate's centre the wingsuit aims, since the pursuit of the path angle arrives high.</summary>
     public float aimBelowM = 3f;
     /// <summary>Seconds after the key in which the wingsuit is only pushed, never pulled, while it gathers speed.</summary>
@@ -31,6 +33,10 @@ sealed partial class Autopilot
     public float pullAboveTargetM = 70f;
     /// <summary>Height above the terrain (m) the pull waits for, so the canopy does not open over the slope.</summary>
     public float pullClearanceM = 60f;
+    /// <summary>Height above the first canopy gate (m) of the point the suit dives for, to pull there.</summary>
+    public float pullAboveGateM = 90f;
+    /// <summary>Height above the terrain (m) a pull for a canopy gate needs at least.</summary>
+    public float pullGateClearanceM = 35f;
 
     // ---- canopy ----
     /// <summary>Glide ratio of the open canopy the approach plans with (it settles near 10 m/s forward at 5 m/s sink).</summary>
@@ -42,15 +48,37 @@ sealed partial class Autopilot
     /// <summary>Seconds of yaw rate taken off the canopy's heading error, so a turn stops on its course.</summary>
     public float canopyYawDampingS = 1.5f;
     /// <summary>Glide to spare (m) from which the canopy circles on the spot to lose height.</summary>
-    public float loseHeightExcessM = 30f;
+    public float loseHeightExcessM = 45f;
     /// <summary>Glide to spare (m) at which the circling stops.</summary>
-    public float turnBackExcessM = 10f;
+    public float turnBackExcessM = 30f;
     /// <summary>Below this height above the target (m) the canopy no longer circles.</summary>
     public float finalApproachM = 20f;
     /// <summary>Degrees the canopy's course is set off the target per metre of glide to spare, flying wider to lose it.</summary>
     public float offsetDegPerM = 2f;
     /// <summary>Height above the target (m) below which the canopy flies straight at it, wings level for the flare.</summary>
     public float straightInM = 8f;
+
+    /// <summary>How the final metres under the canopy are flown.</summary>
+    public enum Approach
+    {
+        /// <summary>The stick stays centred below <see cref="straightInM"/>: only the player's own flare near the ground.</summary>
+        Centred,
+        /// <summary>Full brakes held from <see cref="flareHeightM"/> above the ground to the touchdown.</summary>
+        Flare,
+        /// <summary>Full push from <see cref="diveHeightM"/> above the ground: a dive into it.</summary>
+        Dive,
+    }
+
+    /// <summary>How this pilot flies its final approach.</summary>
+    public Approach approach = Approach.Centred;
+    /// <summary>Height of the feet above the ground (m) from which <see cref="Approach.Flare"/> holds the brakes.</summary>
+    public float flareHeightM = 5f;
+    /// <summary>Height of the feet above the ground (m) from which <see cref="Approach.Dive"/> pushes.</summary>
+    public float diveHeightM = 25f;
+    /// <summary>Height of the feet above the ground (m) below which the stick is left to the approach, from a settled glide (0: the pilot steers onto the target to the end).</summary>
+    public float finalM;
+    /// <summary>Height of the ragdoll root above the feet while hanging under the canopy, metres.</summary>
+    const float RootAboveFeetM = 1f;
 
     readonly Scene _scene;
     readonly Input _input;
@@ -73,11 +101,25 @@ sealed partial class Autopilot
     public float PullClearanceM { get; private set; }
     /// <summary>Game seconds since the jump key.</summary>
     public float FlightTimeS { get; private set; }
+    /// <summary>Speed of the ragdoll root (m/s) when the touchdown verdict was made, or null before it.</summary>
+    public float? TouchdownSpeed { get; private set; }
+    /// <summary>The state the touchdown verdict set (<c>Landed</c> or <c>Crashed</c>), or null before it.</summary>
+    public PlayerScript.PlayerState? TouchdownVerdict { get; private set; }
 
     public Autopilot(Scene scene)
     {
         _scene = scene;
         _input = scene.Input;
+        PlayerScript.playerStateChanged += OnStateChanged;
+    }
+
+    // Raised inside the verdict itself, so the speed read is the one the verdict judged.
+    void OnStateChanged(PlayerScript.PlayerState state)
+    {
+        if (TouchdownVerdict != null || _lastState != PlayerScript.PlayerState.Parachuting || Player == null) return;
+        if (state is not (PlayerScript.PlayerState.Landed or PlayerScript.PlayerState.Crashed)) return;
+        TouchdownVerdict = state;
+        TouchdownSpeed = MathF.Sqrt(Player.TouchdownSpeedSqr);
     }
 
     PlayerScript Player => GameManager.instance.playerScript;
@@ -86,6 +128,12 @@ sealed partial class Autopilot
     /// <summary>The gate to fly to now, or null once none is left.</summary>
     Vector3? NextGate => Level is CheckPointsLevel c && c.NextCheckpoint != null && c.NextCheckpoint.IsAlive
         ? c.NextCheckpoint.Transform.Position : null;
+
+    /// <summary>True when the next gate counts only under the canopy.</summary>
+    bool CanopyGateNext => Level is ParachuteLevel p && NextGate != null && p.CheckpointPlayerState(p.NextIndex) == PlayerScript.PlayerState.Parachuting;
+
+    /// <summary>Where the canopy flies to: the next canopy gate, or the target.</summary>
+    Vector3 CanopyGoal => CanopyGateNext ? NextGate.Value : Level.finishPosition;
 
     /// <summary>Flies frames until <paramref name="done"/> holds or <paramref name="seconds"/> of game time ran; true when it held.</summary>
     public bool FlyUntil(Func<bool> done, float seconds)
@@ -147,21 +195,26 @@ sealed partial class Autopilot
         if (FlightTimeS > launchPhaseS) MinWingsuitClearanceM = MathF.Min(MinWingsuitClearanceM, clearance);
         float flown = MathF.Atan2(-vel.Y, new Vector2(vel.X, vel.Z).Length());
 
-        Vector3? gate = NextGate;
         NoteGates(pos);
-        Vector3 toTarget = Level.finishPosition - pos;
+        // A gate flown under the canopy is the suit's target: pulled for short of it, as for the landing.
+        Vector3 goal = CanopyGoal;
+        float pullAbove = CanopyGateNext ? pullAboveGateM : pullAboveTargetM;
+        Vector3? gate = CanopyGateNext ? null : NextGate;
+        Vector3 toTarget = goal - pos;
         Vector3 alongToTarget = MathUtil.Normalized(new Vector3(toTarget.X, 0f, toTarget.Z));
         // Past the last gate the suit dives for the pull point, short of the target by the canopy's planned glide:
         // height lost in the suit is quicker than height circled away under the canopy.
         Vector3 aim = gate.HasValue
             ? gate.Value - aimBelowM * Vector3.UnitY
-            : Level.finishPosition + pullAboveTargetM * Vector3.UnitY - alongToTarget * (pullGlide * pullAboveTargetM);
-        float h = Steer(vel, (gate ?? Level.finishPosition) - pos, fullStickYawDeg);
+            : goal + pullAbove * Vector3.UnitY - alongToTarget * (pullGlide * pullAbove);
+        // Inside a tunnel's bore the way out is along its axis: aimed at the exit until clear of it.
+        if (TunnelExit(pos, vel) is { } exit) aim = exit;
+        float h = Steer(vel, (gate ?? goal) - pos, fullStickYawDeg);
 
         // The path angle that reaches the aim; pushing dives (a full push drops lift and drag), pulling flattens.
         Vector3 to = aim - pos;
         float need = MathF.Atan2(-to.Y, MathF.Max(new Vector2(to.X, to.Z).Length(), 1f));
-        float v = Math.Clamp((need - flown) * pathGain, -0.25f, 1f);
+        float v = Math.Clamp((need - flown) * pathGain, -maxPull, 1f);
         // While the suit still gathers speed after the leap, a pull would only slow it: push or let it fall.
         if (FlightTimeS < launchPhaseS) v = MathF.Max(v, 0f);
         float terrainAhead = TerrainRaycast.instance.getHeight(pos + new Vector3(vel.X, 0f, vel.Z) * 2f);
@@ -173,10 +226,12 @@ sealed partial class Autopilot
         if (!_pulled && gate == null)
         {
             float distance = new Vector2(toTarget.X, toTarget.Z).Length();
-            float above = pos.Y - Level.finishPosition.Y;
+            float above = pos.Y - goal.Y;
             // Over low ground only, so the canopy does not fly into the slope it was opened above.
-            bool clear = clearance > pullClearanceM && distance < pullGlide * above;
-            if (clear || above < pullClearanceM)
+            // Not far above the pull point either: height is lost faster in the suit than circled away under the canopy.
+            float minClearance = CanopyGateNext ? pullGateClearanceM : pullClearanceM;
+            bool clear = clearance > minClearance && distance < pullGlide * above && above < pullAbove + pullClearanceM;
+            if (clear || above < minClearance)
             {
                 pull = true;
                 _pulled = true;
@@ -186,6 +241,22 @@ sealed partial class Autopilot
         }
         Note($"wingsuit {pos:F1} clear {clearance:F1} m speed {vel.Length():F1} sink {-vel.Y:F1} stick {h:F2},{v:F2}");
         return (h, v, pull);
+    }
+
+    /// <summary>The point on a tunnel's axis just past its exit, while the suit is inside the bore flying through it; else null.</summary>
+    static Vector3? TunnelExit(Vector3 pos, Vector3 vel)
+    {
+        foreach (LandscapeProps.PropPlacement t in LandscapeProps.CanyonProps)
+        {
+            if (t.Kind != CloseCallKind.Tunnel) continue;
+            Quaternion turn = MathUtil.Euler(0f, t.YawDegrees, 0f);
+            Vector3 local = Vector3.Transform(pos - t.Centre, Quaternion.Inverse(turn));
+            if (MathF.Abs(local.Z) > t.Size.Z * 0.5f || new Vector2(local.X, local.Y).Length() > LandscapeCanyon.TunnelRadius) continue;
+            Vector3 axis = Vector3.Transform(Vector3.UnitZ, turn);
+            if (Vector3.Dot(axis, vel) < 0f) axis = -axis;
+            return t.Centre + axis * (t.Size.Z * 0.5f + 10f);
+        }
+        return null;
     }
 
     /// <summary>Records each gate as the level moves on from it: passed or missed, and where the player was against its centre, in the gate's own axes.</summary>
@@ -206,6 +277,8 @@ sealed partial class Autopilot
     {
         Vector3 pos = p.GetCurrentPosition();
         Rigidbody canopy = p.parachuteRigidbody;
+        NoteGates(pos);
+        if (CanopyGateNext) return FinalApproach(p, pos, canopy, CanopyToGate(pos, canopy));
         Vector3 to = Level.finishPosition - pos;
         float distance = new Vector2(to.X, to.Z).Length();
         float above = pos.Y - Level.finishPosition.Y;
@@ -222,13 +295,48 @@ sealed partial class Autopilot
         if (_losingHeight) h = 1f;
         else
         {
-            // A little height to spare widens the course off the target; too little stretches the glide with the brakes.
+            // A little height to spare widens the course off the target.
             float offset = above > straightInM ? Math.Clamp(excess * offsetDegPerM, 0f, 75f) : 0f;
             Vector3 aim = MathUtil.RotateAbout(to, Vector3.UnitY, offset);
             h = Steer(nose, aim, canopyFullStickYawDeg, yawRateDeg * canopyYawDampingS);
-            if (excess < 0f && above > straightInM) v = Math.Clamp(excess / 10f, -0.6f, 0f);
+            // Short of the target the trim glide is the longest there is: the brakes would only steepen it.
         }
         Note($"canopy {pos:F1} above target {above:F1} m, {distance:F1} m off, spare {excess:F1} m circling {_losingHeight} stick {h:F2},{v:F2}");
+        return FinalApproach(p, pos, canopy, (h, v));
+    }
+
+    /// <summary>The last metres over the ground, flown as <see cref="approach"/> says.</summary>
+    (float h, float v) FinalApproach(PlayerScript p, Vector3 pos, Rigidbody canopy, (float h, float v) stick)
+    {
+        var (h, v) = stick;
+        // The final metres are flown as the approach says, from a settled glide.
+        float feet = pos.Y - RootAboveFeetM - TerrainRaycast.instance.getHeight(pos);
+        if (feet < finalM && !CanopyGateNext) v = 0f;
+        if (approach == Approach.Flare && feet < flareHeightM) v = -1f;
+        else if (approach == Approach.Dive && feet < diveHeightM) (h, v) = (0f, 1f);
+        if (feet < 12f && _frame % 6 == 0)
+        {
+            Vector3 rv = p.ragdollRigidbodies[0].Velocity, up = Vector3.Transform(Vector3.UnitY, canopy.Rotation);
+            Trace.Add($"{FlightTimeS,6:F2} s final feet {feet:F2} speed {rv.Length():F2} sink {-rv.Y:F2} fwd {new Vector2(rv.X, rv.Z).Length():F2} " +
+                $"canopy tilt {MathUtil.Angle(up, Vector3.UnitY):F1} lean {MathF.Asin(Math.Clamp(Vector3.Dot(up, MathUtil.Normalized(new Vector3(rv.X, 0f, rv.Z))), -1f, 1f)) * MathUtil.Rad2Deg:F1} closed {p.closeToGround}");
+        }
+        return (h, v);
+    }
+
+    /// <summary>Under the canopy toward a gate: heading onto it, pushing to steepen the glide when high; the trim glide is the longest.</summary>
+    (float h, float v) CanopyToGate(Vector3 pos, Rigidbody canopy)
+    {
+        Vector3 gate = NextGate.Value;
+        Vector3 to = gate - pos;
+        float distance = new Vector2(to.X, to.Z).Length();
+        float above = pos.Y - gate.Y;
+        Vector3 nose = Vector3.Transform(Vector3.UnitZ, canopy.Rotation);
+        float yawRateDeg = canopy.AngularVelocity.Y * MathUtil.Rad2Deg;
+        float h = Steer(nose, to, canopyFullStickYawDeg, yawRateDeg * canopyYawDampingS);
+        // Height to spare over the trim glide to the gate, metres, dived away.
+        float spare = above - distance / canopyGlide;
+        float v = distance < 15f ? 0f : Math.Clamp(spare / 30f, 0f, 0.5f);
+        Note($"canopy gate {gate:F1}: {distance:F1} m off, {above:F1} m above, spare {spare:F1} m stick {h:F2},{v:F2}");
         return (h, v);
     }
 

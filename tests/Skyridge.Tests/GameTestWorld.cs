@@ -49,6 +49,14 @@ sealed class GameTestWorld : IDisposable
         return this;
     }
 
+    /// <summary>Builds the game's scene with the catalogue <paramref name="author"/> writes and the balloon group <paramref name="fillBalloons"/> fills.</summary>
+    public GameTestWorld BuildWith(Action<LevelManager> author, Action<SceneObject> fillBalloons = null)
+    {
+        Scene = new Scene();
+        SkyridgeGame.Build(Scene, author, fillBalloons);
+        return this;
+    }
+
     /// <summary>As <see cref="Build"/>, with the authored balloons in the balloon group.</summary>
     public GameTestWorld BuildWithBalloons(params int[] levelsPerSpot)
     {

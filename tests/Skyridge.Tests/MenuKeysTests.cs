@@ -65,8 +65,10 @@ public class MenuKeysTests
         Assert.Equal(PlayerScript.PlayerState.Prepared, w.Game.playerScript.playerState);
         Assert.Equal(GameManager.GameState.Prepared, w.Game.gameState);
 
-        // The gamepad's south button presses the focused Continue; that same press does not start the flight.
-        Assert.Same(m.ButtonContinueGame.GetComponent<Button>(), m.focusedButton);
+        // The gamepad's south button presses the focused Continue (the map browser takes it itself: with the loaded level
+        // chosen it goes back to the flight); that same press does not start the flight.
+        if (panel == State.Maps) Assert.True(MapsUI.instance.IsActiveAndEnabled && MapsUI.instance.selectedLevelIndex == 0);
+        else Assert.Same(m.ButtonContinueGame.GetComponent<Button>(), m.focusedButton);
         w.Scene.Input.SetButton(MenuUI.SubmitInput, "test", true);
         w.Scene.Input.SetButton("JumpOrParachute", "test", true);
         w.Scene.Step(GameTestWorld.Frame);

@@ -168,18 +168,32 @@ public class SaveStoreTests
         Assert.Equal(5, db.LoadScore(SaveKeys.LastPlayedLevel, 0));
     }
 
-    [Fact]
-    public void A_damaged_settings_file_is_moved_aside_and_the_scores_stay()
+    public enum SettingsDamage { CutShort, InvalidText }
+
+    [Theory]
+    [InlineData(SettingsDamage.CutShort)]
+    [InlineData(SettingsDamage.InvalidText)]
+    public void A_damaged_settings_file_is_moved_aside_and_the_scores_stay(SettingsDamage damage)
     {
         using var w = new GameTestWorld();
         DatabaseManager db = Store(w);
         db.SaveScore(SaveKeys.LastPlayedLevel, 104);
         db.SaveSetting("Quality", 2);
-        File.WriteAllText(db.SettingsPath, "{ \"format\": 1, \"values\": { \"Quality\": ");
+        if (damage == SettingsDamage.CutShort) File.WriteAllText(db.SettingsPath, "{ \"format\": 1, \"values\": { \"Quality\": ");
+        else
+        {
+            // One flipped byte: the first letter of the key's name becomes a byte no UTF-8 text holds.
+            byte[] bytes = File.ReadAllBytes(db.SettingsPath);
+            bytes[System.Text.Encoding.UTF8.GetString(bytes).IndexOf("Quality", StringComparison.Ordinal)] = 0xFF;
+            File.WriteAllBytes(db.SettingsPath, bytes);
+        }
         Assert.Equal(1, db.LoadSetting("Quality", 1));
         Assert.Equal(1, w.Warnings);
         Assert.Single(Directory.GetFiles(w.SaveDir, DatabaseManager.SettingsFileName + ".*.bad"));
         Assert.Equal(104, db.LoadScore(SaveKeys.LastPlayedLevel, 0));
+        // A new, readable file takes the next setting.
+        db.SaveSetting("Quality", 0);
+        Assert.Equal(0, db.LoadSetting("Quality", 1));
     }
 
     [Fact]

@@ -34,20 +34,38 @@ public static class CanopyAnimations
         inflate.AddEvent(CanopyTuning.InflateSeconds, ParachuteScript.InflatedEvent);
         var collapse = new AnimationClip("Collapse", CanopyTuning.CollapseSeconds);
         collapse.AddFloat("", nameof(ParachuteScript.parachuteForceScale), Curve.Linear((0f, 1f), (CanopyTuning.CollapseSeconds, 0f)),
-            static (o, v) => { if (o.GetComponent<ParachuteScript>() is { } p) p.parachuteForceScale = v; },
-            static o => o.GetComponent<ParachuteScript>()?.parachuteForceScale ?? 1f);
+            SetForceScale, GetForceScale);
+
+        // The flare: with the brakes deep near the ground the canopy lifts harder and sheds its forward speed.
+        var flare = new AnimationClip("Flare", CanopyTuning.FlareRiseSeconds);
+        flare.AddFloat("", nameof(ParachuteScript.parachuteForceScale),
+            Curve.EaseInOut(0f, 1f, CanopyTuning.FlareRiseSeconds, CanopyTuning.FlareLiftScale), SetForceScale, GetForceScale);
+        flare.AddFloat("", nameof(Rigidbody.Drag),
+            Curve.EaseInOut(0f, CanopyTuning.CanopyDragPerS, CanopyTuning.FlareRiseSeconds, CanopyTuning.FlareDragPerS),
+            static (o, v) => { if (o.GetComponent<Rigidbody>() is { } rb) rb.Drag = v; },
+            static o => o.GetComponent<Rigidbody>()?.Drag ?? CanopyTuning.CanopyDragPerS);
 
         AnimatorState inflating = layer.AddState("Inflating", inflate);
         AnimatorState open = layer.AddState("Open");
         AnimatorState steered = layer.AddState("Steered");
+        AnimatorState flaring = layer.AddState("Flare", flare);
         AnimatorState collapsed = layer.AddState("Collapsed", collapse);
         inflating.AddTransition(open).AfterExitTime(1f);
         // A handle grab during the inflation waits for it: the trigger stays set until the open state takes it.
         open.AddTransition(steered).When("StartParachuting");
+        steered.AddTransition(flaring).When("ClosedParachute");
+        flaring.AddTransition(steered).WhenNot("ClosedParachute").Fade(CanopyTuning.FlareRiseSeconds);
         layer.AddAnyStateTransition(collapsed).When("CollapseParachute");
         layer.AddAnyStateTransition(collapsed).When("Landed");
         return c;
     }
+
+    static void SetForceScale(SceneObject o, float v)
+    {
+        if (o.GetComponent<ParachuteScript>() is { } p) p.parachuteForceScale = v;
+    }
+
+    static float GetForceScale(SceneObject o) => o.GetComponent<ParachuteScript>()?.parachuteForceScale ?? 1f;
 
     static AnimatorController BuildMinichute()
     {

@@ -12,6 +12,8 @@ namespace Skyridge;
 /// </summary>
 public static class CanopyTuning
 {
+
+
     /// <summary>Mass of the canopy body (fabric, cells and lines), kg.</summary>
     public const float CanopyMassKg = 10f;
 
@@ -52,10 +54,27 @@ public static class CanopyTuning
     public const float RotateZTorque = 6.5f;
 
     /// <summary>
-    /// Pitch acceleration at full push, rad/s². A full pull (0.4 of it) leans the canopy back by about 18°, enough to
-    /// outweigh the larger forward share of the force and brake to about 8 m/s forward at half the sink; a full push dives steeply.
+    /// Pitch acceleration at full push, rad/s². A full pull (0.4 of it) leans the canopy well back within half a
+    /// second: the canopy meets the air at a steeper angle, lifts harder and sheds its forward speed, so brakes held over
+    /// the last metres flare the landing; held on, it settles slower than trim. A full push dives steeply.
     /// </summary>
-    public const float RotateXTorque = 3.9f;
+    public const float RotateXTorque = 16f;
+
+    /// <summary>
+    /// Canopy force scale the flare rises to near the ground: the brakes pulled deep bite into the air and hold the
+    /// sink near nothing for the last metre or two (more than about 2 balloons the canopy back up and drops the pilot).
+    /// </summary>
+    public const float FlareLiftScale = 1.8f;
+
+    /// <summary>
+    /// Linear drag of the canopy body in the flare, 1/s: the deflected tail bleeds off the forward speed, and the canopy,
+    /// slowing ahead of the pilot, tilts the risers back so they brake the pilot too. A trim glide of about 11 m/s
+    /// touches down at about 4 m/s.
+    /// </summary>
+    public const float FlareDragPerS = 25f;
+
+    /// <summary>Seconds the flare takes to reach its full lift and drag.</summary>
+    public const float FlareRiseSeconds = 0.15f;
 
     /// <summary>Box collider of the canopy body in its own frame (span x, thickness y, chord z), metres.</summary>
     public static readonly Vector3 ColliderSizeM = new(6.2f, 0.3f, 2.4f);

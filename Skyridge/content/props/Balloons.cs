@@ -22,12 +22,12 @@ public static class Balloons
     public static readonly Vector3[] Positions =
     [
         new(-1399.2f, 334.9f, -1311.9f), // First Flight
-        new(-1553.8f, 320.6f, -1246.3f), // Left Meadow
+        new(-1553.8f, 339.5f, -1246.3f), // Left Meadow
         new(-1483.2f, 309.8f, -1220.9f), // Quick Hop
         new(-1310.1f, 276.2f, -1197.4f), // Soft Landing
         new(-500.1f, 470.1f, -1588.9f), // Windmills
         new(-277.4f, 425.9f, -1570.8f), // Bullseye
-        new(-146.0f, 345.0f, -1599.6f), // Wide Arc
+        new(-146.0f, 359.1f, -1599.6f), // Wide Arc
         new(-294.2f, 335.9f, -1335.2f), // Close Calls
         new(1277.4f, 573.5f, -1288.1f), // Needle Drop
         new(1193.9f, 471.5f, -1137.6f), // Clearing Canopy
@@ -41,7 +41,7 @@ public static class Balloons
         new(1157.5f, 595.7f, 1433.8f), // Pinpoint
         new(1049.9f, 526.9f, 1403.4f), // Ridge Route
         new(854.5f, 398.7f, 1292.5f), // Canopy Canyon
-        new(-1300.9f, 899.5f, 907.4f), // Edge of the World
+        new(-1300.9f, 926.7f, 907.4f), // Edge of the World
         new(-866.3f, 814.6f, 879.0f), // Summit Line
         new(-729.7f, 696.2f, 717.0f), // Peak Descent
         new(-536.3f, 520.1f, 609.8f), // Peak Style
