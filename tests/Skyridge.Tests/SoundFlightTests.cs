@@ -13,7 +13,9 @@ public class SoundFlightTests(ITestOutputHelper output)
         {
             if (c.Op is not (AudioOp.Play or AudioOp.Stop) || c.Clip == null) continue;
             string line = (c.Op == AudioOp.Play ? "play " : "stop ") + c.Clip["Sounds/".Length..];
-            if (story.Count == 0 || story[^1] != line) story.Add(line);
+            // The steering loop restarts often; each gate's ping is its own one-shot and is kept.
+            if (story.Count > 0 && story[^1] == line && line.EndsWith(" Turn", StringComparison.Ordinal)) continue;
+            story.Add(line);
         }
         return story;
     }
