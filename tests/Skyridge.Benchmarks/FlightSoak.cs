@@ -46,7 +46,7 @@ public static class FlightSoak
         {
             SkyridgeGame.ResetStatics();
             var scene = new Scene();
-            GameWorld.Build(scene);
+            GameWorld.Build(scene, WorldParts.Whole with { Hints = [] }); // random sticks never read a hint
             scene.Step(Frame);
             scene.Step(Frame);
             var random = new Random(seed);
