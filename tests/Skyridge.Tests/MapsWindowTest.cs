@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skyridge.Desktop;
 using Skyridge.Engine;
@@ -19,9 +18,6 @@ public sealed class MapsWindowTest(ITestOutputHelper output)
 {
     const int W = 1280, H = 720;
 
-    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    static extern int setenv(string name, string value, int overwrite);
-
     /// <summary>Where a shot of a moment is saved.</summary>
     public static string ShotPath(string moment) => Path.Combine(Path.GetTempPath(), $"skyridge-maps-{moment}.png");
 
@@ -30,7 +26,7 @@ public sealed class MapsWindowTest(ITestOutputHelper output)
     {
         using var display = new WindowDisplay();
         // The native window library reads the process environment, not the managed copy.
-        Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
+        display.UseInThisProcess();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var w = new MapsWorld(MapsWorld.Fixture("second spot open"));
         Scene scene = w.Scene;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skyridge.Desktop;
 using Skyridge.Engine;
@@ -15,8 +14,6 @@ namespace Skyridge.Tests;
 /// </summary>
 public sealed class WindowHudScreenshotTest(ITestOutputHelper output)
 {
-    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    static extern int setenv(string name, string value, int overwrite);
 
     static readonly Raylib_cs.Color Sky = new(184, 204, 224, 255);
 
@@ -29,7 +26,7 @@ public sealed class WindowHudScreenshotTest(ITestOutputHelper output)
     {
         using var display = new WindowDisplay();
         // The native window library reads the process environment, not the managed copy.
-        Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
+        display.UseInThisProcess();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         foreach ((int w, int h) in new[] { (1280, 720), (640, 360) }) ShootAt(w, h);
     }

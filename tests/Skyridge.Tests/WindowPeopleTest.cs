@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skyridge.Desktop;
 using Skyridge.Engine;
@@ -18,14 +17,11 @@ public sealed class WindowPeopleTest(ITestOutputHelper output)
 {
     const int W = 1280, H = 720;
 
-    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    static extern int setenv(string name, string value, int overwrite);
-
     [WindowFact]
     public void The_spectators_round_the_target_are_drawn_in_at_most_five_calls_each()
     {
         using var display = new WindowDisplay();
-        Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
+        display.UseInThisProcess();
         using var world = new GameTestWorld().BuildWhole();
         Scene scene = world.Scene;
         scene.Screen.SetSize(W, H);

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skyridge.Desktop;
 using Skyridge.Engine;
@@ -13,8 +12,6 @@ namespace Skyridge.Tests;
 /// </summary>
 public sealed class WindowResultsPanelTest(ITestOutputHelper output)
 {
-    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    static extern int setenv(string name, string value, int overwrite);
 
     /// <summary>Where a shot of the results at a size is saved.</summary>
     public static string ShotPath(int width, int height) => Path.Combine(Path.GetTempPath(), $"skyridge-results-{width}x{height}.png");
@@ -23,7 +20,7 @@ public sealed class WindowResultsPanelTest(ITestOutputHelper output)
     public void The_results_of_a_landing_show_inside_the_window_in_landscape_and_portrait()
     {
         using var display = new WindowDisplay();
-        Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
+        display.UseInThisProcess();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         foreach ((int w, int h) in new[] { (1280, 720), (640, 360), (720, 1280) }) ShootAt(w, h);
     }

@@ -23,6 +23,12 @@ public sealed class WindowDisplay : IDisposable
 {
     readonly Process _xvfb;
 
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
+    static extern int setenv(string name, string value, int overwrite);
+
+    /// <summary>Points this process's own window library at the display (the native environment, not only .NET's).</summary>
+    public void UseInThisProcess() => Assert.Equal(0, setenv("DISPLAY", Name, 1));
+
     /// <summary>True when the CI asks that the window test must run.</summary>
     public static bool Required => Environment.GetEnvironmentVariable("SKYRIDGE_REQUIRE_WINDOW_TEST") == "1";
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skyridge.Desktop;
 using Skyridge.Engine;
@@ -17,14 +16,11 @@ public sealed class WindowToolsTest(ITestOutputHelper output)
 {
     const int W = 1280, H = 720;
 
-    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    static extern int setenv(string name, string value, int overwrite);
-
     [WindowFact]
     public void The_wires_of_a_span_show_in_the_picture()
     {
         using var display = new WindowDisplay();
-        Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
+        display.UseInThisProcess();
         using var world = new GameTestWorld().BuildWhole();
         Scene scene = world.Scene;
         scene.Screen.SetSize(W, H);
@@ -62,7 +58,7 @@ public sealed class WindowToolsTest(ITestOutputHelper output)
     public void The_trace_of_a_flight_shows_as_a_line_in_the_picture()
     {
         using var display = new WindowDisplay();
-        Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
+        display.UseInThisProcess();
         using var world = new GameTestWorld();
         world.Build(WorldParts.Whole with { Balloons = false, FlightTrace = true, Hints = [] });
         // The highest quality, whose fog starts beyond the picture camera's 110 m from the path.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skyridge.Desktop;
 using Skyridge.Engine;
@@ -16,9 +15,6 @@ namespace Skyridge.Tests;
 public sealed class WindowUiScreenshotTest
 {
     const int W = 1280, H = 720;
-
-    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    static extern int setenv(string name, string value, int overwrite);
 
     static RectTransform Box(Transform parent, string name, float x, float y, float w, float h)
     {
@@ -41,7 +37,7 @@ public sealed class WindowUiScreenshotTest
     {
         using var display = new WindowDisplay();
         // The native window library reads the process environment, not the managed copy.
-        Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
+        display.UseInThisProcess();
 
         var scene = new Scene();
         scene.Screen.SetSize(W, H);
