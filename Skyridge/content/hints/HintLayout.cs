@@ -96,6 +96,9 @@ public sealed class HintPanels : Behaviour
     /// jump (above the start prompt's band, which holds the lower middle then).</summary>
     public const float PortraitBottom = 500f, PortraitBottomBeforeTheJump = 680f;
 
+    /// <summary>Canvas units the menu's corner buttons take from the top (their row) and from the right (their column), with a gap.</summary>
+    public const float CornerRow = 270f, CornerColumn = 270f;
+
     /// <summary>Margin of the level summary card from the window's corner, canvas units.</summary>
     public const float CardMargin = 50f;
 
@@ -121,10 +124,11 @@ public sealed class HintPanels : Behaviour
             bool beforeTheJump = hint.SceneObject.GetComponent<TutorialScript>()?.stateToShowTutorial == PlayerScript.PlayerState.Prepared;
             if (beforeTheJump && !portrait)
             {
-                // Beside the level summary card at the top left, from its right edge to the window's.
+                // Beside the level summary card at the top left, under the menu's row of corner buttons and left of
+                // their column at the right edge, so no button covers the text.
                 float left = CardMargin + LevelSummaryLayout.Width + CardMargin;
-                UIHelpers.SetupRectTransform(panel, new(0f, 1f), new(1f, 1f), new(0.5f, 1f), new((left - CardMargin) / 2f, -CardMargin),
-                    Vector3.One, Vector3.Zero, new(-(left + CardMargin), LandscapeHeight));
+                UIHelpers.SetupRectTransform(panel, new(0f, 1f), new(1f, 1f), new(0.5f, 1f), new((left - CornerColumn) / 2f, -CornerRow),
+                    Vector3.One, Vector3.Zero, new(-(left + CornerColumn), LandscapeHeight));
                 continue;
             }
             float y = !portrait ? -LandscapeTop : beforeTheJump ? PortraitBottomBeforeTheJump : PortraitBottom;
