@@ -56,7 +56,7 @@ public static class Application
     /// </summary>
     public static void ChooseDataFolder(string preferred, string fallback)
     {
-        string? whyNot = "no folder is named";
+        string? whyNot = "no home folder to put it in";
         if (preferred.Length > 0 && TryWritableFolder(preferred, out whyNot))
         {
             Use(preferred, true);
@@ -70,13 +70,15 @@ public static class Application
         }
         if (TryWritableFolder(fallback, out string? fallbackWhyNot))
         {
-            Log.Warning($"Application: cannot use the data folder {preferred} ({whyNot}); using {fallback}");
+            Log.Warning($"Application: cannot use the data folder {Named(preferred)} ({whyNot}); using {fallback}");
             Use(fallback, true);
             return;
         }
-        Log.Warning($"Application: cannot use the data folder {preferred} ({whyNot}) nor {fallback} ({fallbackWhyNot}); the game runs without saving: nothing is written");
+        Log.Warning($"Application: cannot use the data folder {Named(preferred)} ({whyNot}) nor {fallback} ({fallbackWhyNot}); the game runs without saving: nothing is written");
         Use(preferred.Length > 0 ? preferred : fallback, false);
     }
+
+    static string Named(string folder) => folder.Length > 0 ? folder : "(none)";
 
     static void Use(string path, bool writable)
     {
