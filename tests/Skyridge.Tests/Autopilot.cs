@@ -71,6 +71,8 @@ sealed partial class Autopilot
 
     /// <summary>How this pilot flies its final approach.</summary>
     public Approach approach = Approach.Centred;
+    /// <summary>Largest stick deflection (each axis) the pilot ever gives, 0..1: below 1 it flies with a gentle hand.</summary>
+    public float maxStick = 1f;
     /// <summary>Height of the feet above the ground (m) from which <see cref="Approach.Flare"/> holds the brakes.</summary>
     public float flareHeightM = 5f;
     /// <summary>Height of the feet above the ground (m) from which <see cref="Approach.Dive"/> pushes.</summary>
@@ -99,6 +101,8 @@ sealed partial class Autopilot
     public Vector3? PullPosition { get; private set; }
     /// <summary>Height above the terrain at the pull, metres.</summary>
     public float PullClearanceM { get; private set; }
+    /// <summary>Largest stick deflection given on either axis over the flight, 0..1.</summary>
+    public float MaxStickUsed { get; private set; }
     /// <summary>Game seconds since the jump key.</summary>
     public float FlightTimeS { get; private set; }
     /// <summary>Speed of the ragdoll root (m/s) when the touchdown verdict was made, or null before it.</summary>
@@ -180,6 +184,9 @@ sealed partial class Autopilot
                 (h, v) = Canopy(p);
                 break;
         }
+        h = Math.Clamp(h, -maxStick, maxStick);
+        v = Math.Clamp(v, -maxStick, maxStick);
+        MaxStickUsed = MathF.Max(MaxStickUsed, MathF.Max(MathF.Abs(h), MathF.Abs(v)));
         _input.SetAxis("Horizontal", "keyboard", h);
         _input.SetAxis("Vertical", "keyboard", v);
         _input.SetKey(Key.Space, press);

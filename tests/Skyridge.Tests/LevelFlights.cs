@@ -27,9 +27,10 @@ static class LevelFlights
 
     /// <summary>
     /// Loads the level, flies it with the autopilot (set up by <paramref name="configure"/>) until the flight ends or
-    /// <paramref name="seconds"/> of game time ran, and hands the world back for the asserts.
+    /// <paramref name="seconds"/> of game time ran, and hands the world back for the asserts. <paramref name="everyFrame"/>, when
+    /// given, sees the player before each frame.
     /// </summary>
-    public static Flight Fly(int spot, int index, Action<Autopilot> configure = null, float seconds = 240f)
+    public static Flight Fly(int spot, int index, Action<Autopilot> configure = null, float seconds = 240f, Action<PlayerScript> everyFrame = null)
     {
         var w = new FlightTestWorld().BootWhole();
         try
@@ -40,7 +41,11 @@ static class LevelFlights
             PlayerScript.playerStateChanged += w.States.Add;
             var pilot = new Autopilot(w);
             configure?.Invoke(pilot);
-            pilot.FlyUntil(() => w.Player.playerState is PlayerScript.PlayerState.LandedAndStopped or PlayerScript.PlayerState.Crashed, seconds);
+            pilot.FlyUntil(() =>
+            {
+                everyFrame?.Invoke(w.Player);
+                return w.Player.playerState is PlayerScript.PlayerState.LandedAndStopped or PlayerScript.PlayerState.Crashed;
+            }, seconds);
             return new Flight(w, pilot, $"{spot}-{index} \"{GameManager.instance.currentLevel.levelName}\"");
         }
         catch
