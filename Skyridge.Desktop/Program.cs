@@ -13,7 +13,8 @@ public static class Program
     {
         Log.OpenFile(Path.Combine(Application.DataPath, "skyridge.log"));
         Log.Info($"Skyridge: data folder {Application.DataPath}");
-        if (OperatingSystem.IsLinux() && DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY"), DisplayCheck.LocalServerAnswers) is { } problem)
+        if (OperatingSystem.IsLinux()
+            && (DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY"), DisplayCheck.LocalServerAnswers) ?? GlxProbe.Problem()) is { } problem)
         {
             // Said before the window library starts: without a display it would end the process with no message.
             Console.Error.WriteLine($"Skyridge cannot start: {problem}.");

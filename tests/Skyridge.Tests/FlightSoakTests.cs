@@ -9,7 +9,7 @@ public class FlightSoakTests(ITestOutputHelper output)
     [Fact]
     public void Random_stick_flights_over_every_jump_spot_all_end_crashed_or_landed_within_three_minutes()
     {
-        FlightSoak.Result r = FlightSoak.Run(flights: 12, seed: 7);
+        FlightSoak.Result r = FlightSoak.Run(flights: 200, seed: 7);
         foreach (FlightSoak.Flight f in r.Flights) output.WriteLine($"spot {f.Spot} level {f.Index}: {f.End} after {f.FlightSeconds:F1} s {f.Problem}");
         output.WriteLine(string.Join(", ", r.Flights.GroupBy(f => f.End).Select(g => $"{g.Key} {g.Count()}")));
         output.WriteLine($"longest {r.Flights.Max(f => f.FlightSeconds):F1} s; memory {r.MemoryAfterWarmUp / 1e6:F1} MB after {r.WarmUpFlights} flights, {r.MemoryAtEnd / 1e6:F1} MB at the end");
