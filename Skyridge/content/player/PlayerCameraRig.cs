@@ -67,9 +67,14 @@ public static class PlayerCameraRig
     /// <summary>Points the orbits of the landed and stuck cameras at the side of the pilot away from <paramref name="canopy"/>.</summary>
     public static void KeepGroundCamerasClearOf(CameraDirector director, Transform canopy)
     {
-        foreach (CameraDirector.CameraState state in (ReadOnlySpan<CameraDirector.CameraState>)[CameraDirector.CameraState.Landed, CameraDirector.CameraState.Stuck])
-            if (director?.cameras?.Length > (int)state && director.cameras[(int)state] != null) director.cameras[(int)state].Orbit.AwayFrom = canopy;
+        foreach (CameraDirector.CameraState state in GroundCameras)
+        {
+            VirtualCamera camera = director?.cameras?.ElementAtOrDefault((int)state);
+            if (camera != null) camera.Orbit.AwayFrom = canopy;
+        }
     }
+
+    static readonly CameraDirector.CameraState[] GroundCameras = [CameraDirector.CameraState.Landed, CameraDirector.CameraState.Stuck];
 
     /// <summary>The scene's real camera object with its <see cref="Camera"/> and <see cref="CameraBrain"/>, made on the first call.</summary>
     public static SceneObject EnsureMainCamera(Scene scene)
