@@ -11,8 +11,9 @@ public static class Program
     /// <summary>Entry point; exit code 0 after a clean quit.</summary>
     public static int Main()
     {
-        Log.OpenFile(Path.Combine(Application.DataPath, "skyridge.log"));
-        Log.Info($"Skyridge: data folder {Application.DataPath}");
+        // Without a writable data folder the game says so once and runs on with the console as its only log.
+        if (Application.CanWriteData) Log.OpenFile(Path.Combine(Application.DataPath, "skyridge.log"));
+        Log.Info($"Skyridge: data folder {Application.DataPath}{(Application.CanWriteData ? "" : " (not written)")}");
         if (OperatingSystem.IsLinux()
             && (DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY"), DisplayCheck.LocalServerAnswers) ?? GlxProbe.Problem()) is { } problem)
         {

@@ -22,16 +22,20 @@ public static class Screenshots
     {
         string cwd = Environment.CurrentDirectory;
         bool moved = false;
-        try
+        // Without a writable data folder (said once already) raylib keeps the working folder.
+        if (Application.CanWriteData)
         {
-            Directory.CreateDirectory(Folder);
-            AdoptRaylibShots(); // left over from a run that ended abruptly
-            Environment.CurrentDirectory = Folder;
-            moved = true;
-        }
-        catch (Exception e)
-        {
-            Log.Warning($"Screenshots: cannot use {Folder} ({e.Message}); F12 shots go to {cwd}");
+            try
+            {
+                Directory.CreateDirectory(Folder);
+                AdoptRaylibShots(); // left over from a run that ended abruptly
+                Environment.CurrentDirectory = Folder;
+                moved = true;
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"Screenshots: cannot use {Folder} ({e.Message}); F12 shots go to {cwd}");
+            }
         }
         try
         {
@@ -77,6 +81,11 @@ public static class Screenshots
     /// <summary>Saves the current frame buffer; call after drawing and before the frame is shown. Returns the path or null.</summary>
     public static string Save(string name = null)
     {
+        if (!Application.CanWriteData)
+        {
+            Log.Info("Screenshots: not saved, the data folder cannot be written");
+            return null;
+        }
         try
         {
             Directory.CreateDirectory(Folder);

@@ -2,12 +2,23 @@ using System.Security.Cryptography;
 
 namespace Skyridge.Engine;
 
+/// <summary>What a <see cref="SaveFile"/> may do with its file.</summary>
+public enum SaveAccess
+{
+    /// <summary>Reads and writes; a file that cannot be read is moved aside.</summary>
+    ReadWrite,
+    /// <summary>Reads only: nothing is written, created or moved, and a file that cannot be read stays where it is.</summary>
+    ReadOnly,
+    /// <summary>Neither reads nor writes the file: every load gives its default.</summary>
+    Off,
+}
+
 /// <summary>
 /// Typed values (bool, int, float) under string keys in one file, plain or encrypted and authenticated with
 /// AES-GCM under a key derived from a password. Every load reads the file and every save rewrites it through a
 /// temporary file that replaces the old one in one step, so a crash mid-write keeps the previous file whole.
-/// A file that cannot be read is moved aside as a time-stamped ".bad" copy with one warning, and loads return
-/// their defaults.
+/// A file that cannot be read is moved aside as a time-stamped ".bad" copy with one warning (left in place when the
+/// store may not write), and loads return their defaults.
 /// </summary>
 public sealed partial class SaveFile
 {
@@ -17,12 +28,17 @@ public sealed partial class SaveFile
 
     /// <param name="fullPath">Where the file lives; its folder is created on the first save.</param>
     /// <param name="password">The password for an encrypted file, or null for a plain one.</param>
-    public SaveFile(string fullPath, string? password)
+    /// <param name="access">What the store may do with the file.</param>
+    public SaveFile(string fullPath, string? password, SaveAccess access = SaveAccess.ReadWrite)
     {
         FullPath = Path.GetFullPath(fullPath);
         _password = password;
+        Access = access;
         if (password != null && password.Length == 0) throw new ArgumentException("An encryption password must not be empty.", nameof(password));
     }
+
+    /// <summary>What the store may do with the file.</summary>
+    public SaveAccess Access { get; }
 
     /// <summary>Full path of the file.</summary>
     public string FullPath { get; }
@@ -63,6 +79,8 @@ public sealed partial class SaveFile
     {
         ValueType type = TypeOf<T>();
         ArgumentNullException.ThrowIfNull(key);
+        // Whoever chose a store that must not write has said so once; each save says nothing more.
+        if (Access != SaveAccess.ReadWrite) return;
         Dictionary<string, Entry> values = ReadAll(out bool stuck);
         if (stuck)
         {
@@ -83,10 +101,32 @@ public sealed partial class SaveFile
         throw new NotSupportedException($"SaveFile stores bool, int and float, not {typeof(T).Name}.");
     }
 
-    /// <summary>Every value in the file; empty when there is none or it was unreadable (then moved aside).</summary>
+    /// <summary>True when the file is missing, or can be read (and decrypted); logs nothing and changes nothing.</summary>
+    public bool Opens()
+    {
+        if (Access == SaveAccess.Off) return false;
+        try
+        {
+            if (!File.Exists(FullPath)) return !Directory.Exists(FullPath);
+            byte[] bytes = File.ReadAllBytes(FullPath);
+            ParseValues(IsEncrypted ? Decrypt(bytes) : bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException || IsDamage(e))
+        {
+            return false;
+        }
+    }
+
+    // Text that is not valid UTF-8 (one flipped byte in a name) fails only when a name or string is read out.
+    static bool IsDamage(Exception e) => e is FormatException or CryptographicException or System.Text.Json.JsonException
+        or InvalidOperationException or System.Text.DecoderFallbackException;
+
+    /// <summary>Every value in the file; empty when there is none or it was unreadable (then moved aside when the store may).</summary>
     Dictionary<string, Entry> ReadAll(out bool stuck)
     {
         stuck = false;
+        if (Access == SaveAccess.Off) return new Dictionary<string, Entry>();
         byte[] bytes;
         try
         {
@@ -108,11 +148,15 @@ public sealed partial class SaveFile
             _stuckWarned = false;
             return ParseValues(text);
         }
-        // Text that is not valid UTF-8 (one flipped byte in a name) fails only when a name or string is read out.
-        catch (Exception e) when (e is FormatException or CryptographicException or System.Text.Json.JsonException
-                                      or InvalidOperationException or System.Text.DecoderFallbackException)
+        catch (Exception e) when (IsDamage(e))
         {
-            stuck = !MoveAside(e.Message);
+            if (Access == SaveAccess.ReadOnly)
+            {
+                stuck = true;
+                if (!_stuckWarned) Log.Warning($"SaveFile: {Path.GetFileName(FullPath)} could not be read ({e.Message}); left where it is, using defaults");
+                _stuckWarned = true;
+            }
+            else stuck = !MoveAside(e.Message);
             return new Dictionary<string, Entry>();
         }
     }
@@ -120,9 +164,7 @@ public sealed partial class SaveFile
     /// <summary>Moves the unreadable file to a time-stamped ".bad" copy with one warning; false when it could not be moved.</summary>
     bool MoveAside(string reason)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string bad = $"{FullPath}.{stamp}.bad";
-        for (int n = 1; File.Exists(bad); n++) bad = $"{FullPath}.{stamp}-{n}.bad";
+        string bad = AsideCopy.FreePath(FullPath);
         try
         {
             File.Move(FullPath, bad);

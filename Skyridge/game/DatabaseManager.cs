@@ -5,6 +5,8 @@ namespace Skyridge;
 /// <summary>
 /// The save store: typed values under string keys in the encrypted scores file and the plain settings file, both
 /// in the "saves" folder of the data folder. Every call reads or writes the file at once; nothing is kept in memory.
+/// When the folder cannot be written, loads read what is there and saves do nothing; without a usable save key the
+/// scores give their defaults and are left untouched.
 /// </summary>
 public sealed class DatabaseManager : SharedManager<DatabaseManager>
 {
@@ -27,10 +29,42 @@ public sealed class DatabaseManager : SharedManager<DatabaseManager>
     protected override void OnAwake()
     {
         string folder = Path.Combine(Application.DataPath, SaveFolderName);
-        _encryptionSettings = new SaveFile(Path.Combine(folder, ScoresFileName), SavePassword.Resolve(folder));
+        bool writable = Application.CanWriteData && SavesFolderWritable(folder);
+        SaveAccess access = writable ? SaveAccess.ReadWrite : SaveAccess.ReadOnly;
+        string scoresPath = Path.Combine(folder, ScoresFileName);
+        _encryptionSettings = OpenScores(scoresPath, SavePassword.Resolve(folder, writable, File.Exists(scoresPath)), access);
         Log.Debug("Saving encrypted data to: " + _encryptionSettings.FullPath);
-        _noEncryptionSettings = new SaveFile(Path.Combine(folder, SettingsFileName), null);
+        _noEncryptionSettings = new SaveFile(Path.Combine(folder, SettingsFileName), null, access);
         Log.Debug("Saving non-encrypted data to: " + _noEncryptionSettings.FullPath);
+    }
+
+    // The data folder was already found writable (or said otherwise once); this finds a file or a locked folder in the saves' place.
+    static bool SavesFolderWritable(string folder)
+    {
+        if (Application.TryWritableFolder(folder, out string whyNot)) return true;
+        Log.Warning($"DatabaseManager: cannot write to the save folder {folder} ({whyNot}); the game runs without saving: what is stored there is read, nothing is written");
+        return false;
+    }
+
+    // Without a key that opens them, the scores are neither read nor written: a file that only looks damaged for want of
+    // its key stays as it is, and nothing is written under a key no later run would have.
+    static SaveFile OpenScores(string path, SaveKey key, SaveAccess access)
+    {
+        const string Off = "; progress is neither read nor saved this run and the scores file is left as it is";
+        switch (key.State)
+        {
+            case SaveKeyState.Ready:
+                if (key.Problem != null) Log.Warning("DatabaseManager: " + key.Problem);
+                return new SaveFile(path, key.Password, access);
+            case SaveKeyState.Suspect:
+                var tried = new SaveFile(path, key.Password, access);
+                if (tried.Opens()) return tried;
+                Log.Warning($"DatabaseManager: {key.Problem}, and the scores file does not open with it{Off}");
+                return new SaveFile(path, null, SaveAccess.Off);
+            default:
+                if (key.Problem != null) Log.Warning($"DatabaseManager: {key.Problem}{Off}");
+                return new SaveFile(path, null, SaveAccess.Off);
+        }
     }
 
     /// <summary>The value under <paramref name="key"/> in the scores file, or <paramref name="defaultValue"/>; T is bool, int or float.</summary>

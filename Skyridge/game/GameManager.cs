@@ -79,9 +79,11 @@ public sealed class GameManager : SharedManager<GameManager>
     /// <summary>Loads a level with a fresh player and prepares it; ends unpaused, in the play panel.</summary>
     public void LoadAndPrepareLevel(LevelId levelId)
     {
+        // A level that cannot be loaded falls back to the first loadable one; with none, everything stays as it was.
+        Template template = LevelManager.instance.LoadLevel(levelId);
+        if (template == null) return;
         if (currentLevel != null) Destroy(currentLevel.SceneObject);
 
-        Template template = LevelManager.instance.LoadLevel(levelId);
         SceneObject levelObject = Instantiate(template);
         currentLevel = levelObject.GetComponent<Level>();
         GameUtilities.instance.OnLoadedLevel(currentLevel);

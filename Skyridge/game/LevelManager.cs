@@ -124,17 +124,19 @@ public enum JumpSpotEnum
 
 /// <summary>
 /// The catalogue of map 0 (six jump spots, each an ordered array of level templates) and the level being played.
-/// The order of the templates is part of the save format: a level's index is in its save keys.
+/// The order of the templates is part of the save format: a level's index is in its save keys. A slot whose level
+/// failed the data check (a null template) keeps its place, so the levels after it keep their identifiers and keys;
+/// whoever read it logged why, and it can never be loaded.
 /// </summary>
-public sealed class LevelManager : SharedManager<LevelManager>
+public sealed partial class LevelManager : SharedManager<LevelManager>
 {
     /// <summary>Display names of the jump spots by jump-spot index.</summary>
     public static readonly string[] map1JumpSpotsName = new string[(int)JumpSpotEnum.NumJumpSpots];
 
-    /// <summary>The catalogue of map 0: jump spot → its level templates in level-index order.</summary>
+    /// <summary>The catalogue of map 0: jump spot → its level slots in level-index order (null where a level is unavailable).</summary>
     public Dictionary<JumpSpotId, Template[]> map1JumpSpotLevels;
 
-    /// <summary>Authored level templates of jump spot 0.</summary>
+    /// <summary>Authored level templates of jump spot 0 (null marks a level that could not be read).</summary>
     public Template[] learnSpotLevels = [];
     /// <summary>Authored level templates of jump spot 1.</summary>
     public Template[] IntermediateSpotLevels = [];
@@ -159,18 +161,18 @@ public sealed class LevelManager : SharedManager<LevelManager>
 
         map1JumpSpotLevels = new Dictionary<JumpSpotId, Template[]>
         {
-            [new JumpSpotId(0, (int)JumpSpotEnum.LearnSpot)] = learnSpotLevels ?? [],
-            [new JumpSpotId(0, (int)JumpSpotEnum.IntermediateSpot)] = IntermediateSpotLevels ?? [],
-            [new JumpSpotId(0, (int)JumpSpotEnum.DeepDive)] = DeepDiveLevels ?? [],
-            [new JumpSpotId(0, (int)JumpSpotEnum.Boulder)] = BoulderLevels ?? [],
-            [new JumpSpotId(0, (int)JumpSpotEnum.IntoTheCanyon)] = IntoTheCanyonLevels ?? [],
-            [new JumpSpotId(0, (int)JumpSpotEnum.Peak)] = PeakLevels ?? [],
+            [new JumpSpotId(0, (int)JumpSpotEnum.LearnSpot)] = Slots(0, learnSpotLevels),
+            [new JumpSpotId(0, (int)JumpSpotEnum.IntermediateSpot)] = Slots(1, IntermediateSpotLevels),
+            [new JumpSpotId(0, (int)JumpSpotEnum.DeepDive)] = Slots(2, DeepDiveLevels),
+            [new JumpSpotId(0, (int)JumpSpotEnum.Boulder)] = Slots(3, BoulderLevels),
+            [new JumpSpotId(0, (int)JumpSpotEnum.IntoTheCanyon)] = Slots(4, IntoTheCanyonLevels),
+            [new JumpSpotId(0, (int)JumpSpotEnum.Peak)] = Slots(5, PeakLevels),
         };
         foreach (Template[] levels in map1JumpSpotLevels.Values)
         {
             var seen = new HashSet<string>();
             foreach (Template t in levels)
-                if (!seen.Add(t.Prototype.GetComponent<Level>()?.levelName ?? ""))
+                if (t != null && !seen.Add(t.Prototype.GetComponent<Level>()?.levelName ?? ""))
                     Log.Warning($"LevelManager: two levels of one jump spot are named \"{t.Prototype.GetComponent<Level>()?.levelName}\"");
         }
     }
@@ -181,42 +183,54 @@ public sealed class LevelManager : SharedManager<LevelManager>
         var id = new LevelId(stored);
         if (!Contains(id))
         {
-            // A stored level that the catalogue no longer holds (or a damaged value) starts at the first level.
-            Log.Warning($"LevelManager: the last played level {stored} is not in the catalogue; starting at the first level");
-            id = new LevelId(0, 0, 0);
+            // A stored level that the catalogue no longer holds or cannot load (or a damaged value) starts at the first loadable one.
+            id = FirstLoadableLevel();
+            Log.Warning(id.isValid()
+                ? $"LevelManager: the last played level {stored} cannot be loaded; starting at level {id}"
+                : "LevelManager: no level of the catalogue can be loaded; the game runs without one");
         }
         currentlyLoadedLevelId = id;
     }
 
-    /// <summary>True when the catalogue holds a level with this identifier.</summary>
-    public bool Contains(LevelId levelId) =>
-        levelId.isValid() && levelId.getMapIndex() == 0 &&
-        map1JumpSpotLevels.TryGetValue(levelId.getJumpSpotId(), out Template[] levels) &&
-        levelId.getLevelIndex() < levels.Length;
+    /// <summary>True when the catalogue holds a level with this identifier that can be loaded (not one that failed the data check).</summary>
+    public bool Contains(LevelId levelId) => getLevel(levelId) != null;
 
-    /// <summary>The level component of a level's template (not a running level: its identifier is invalid).</summary>
-    public Level getLevel(LevelId levelId) => Template(levelId).Prototype.GetComponent<Level>();
+    /// <summary>The level component of a level's template (not a running level: its identifier is invalid); null when the level cannot be loaded.</summary>
+    public Level getLevel(LevelId levelId) => Slot(levelId)?.Prototype.GetComponent<Level>();
 
-    /// <summary>Makes the level current, stores it as the last played level and returns its template to instantiate.</summary>
+    /// <summary>
+    /// Makes the level current, stores it as the last played level and returns its template to instantiate. A level
+    /// that cannot be loaded falls back to the first loadable level; null (and nothing changed) when there is none.
+    /// </summary>
     public Template LoadLevel(LevelId levelId)
     {
+        if (!Contains(levelId))
+        {
+            LevelId first = FirstLoadableLevel();
+            if (!first.isValid())
+            {
+                Log.Warning($"LevelManager: level {levelId} cannot be loaded, nor any other; nothing is loaded");
+                return null;
+            }
+            Log.Warning($"LevelManager: level {levelId} cannot be loaded; loading level {first} instead");
+            levelId = first;
+        }
         currentlyLoadedLevelId = levelId;
         DatabaseManager.instance.SaveScore(SaveKeys.LastPlayedLevel, levelId.rawValue());
         Log.Debug("Setting last played level: " + levelId.ToString());
-        return Template(levelId);
+        return Slot(levelId);
     }
 
-    /// <summary>The level after the current one: the next of its jump spot, else level 0 of the next jump spot, else itself.</summary>
+    /// <summary>
+    /// The loadable level after the current one in catalogue order: a later one of its jump spot, else the first of
+    /// a later jump spot; the current level itself when none follows.
+    /// </summary>
     public LevelId getNextLevelId()
     {
-        int v = currentlyLoadedLevelId.rawValue();
-        Template[] levels = map1JumpSpotLevels[new JumpSpotId(v - v % LevelId.maxLevelsPerJumpSpot)];
-        int s = v % LevelId.maxLevelsPerMap / LevelId.maxLevelsPerJumpSpot;
-        int l = v % LevelId.maxLevelsPerJumpSpot;
-        if (l < levels.Length - 1) return new LevelId(s * LevelId.maxLevelsPerJumpSpot + l + 1);
-        if (s < map1JumpSpotLevels.Count - 1) return new LevelId((s + 1) * LevelId.maxLevelsPerJumpSpot);
-        return new LevelId(s * LevelId.maxLevelsPerJumpSpot + l);
+        LevelId current = currentlyLoadedLevelId;
+        LevelId next = NextLoadableInJumpSpot(current);
+        for (int s = current.getJumpSpotIndex() + 1; !next.isValid() && s < map1JumpSpotLevels.Count; s++)
+            next = FirstLoadableIn(new JumpSpotId(0, s));
+        return next.isValid() ? next : current;
     }
-
-    Template Template(LevelId levelId) => map1JumpSpotLevels[levelId.getJumpSpotId()][levelId.getLevelIndex()];
 }

@@ -29,24 +29,24 @@ public sealed class ScoreManager : SharedManager<ScoreManager>
     static DatabaseManager Store => DatabaseManager.instance;
     static LevelManager Catalogue => LevelManager.instance;
 
-    /// <summary>The level templates of a jump spot in level-index order (none for a jump spot the catalogue lacks).</summary>
-    static Template[] LevelsOf(JumpSpotId jumpSpotId) =>
-        Catalogue.map1JumpSpotLevels.TryGetValue(jumpSpotId, out Template[] levels) ? levels : [];
+    /// <summary>
+    /// The loadable levels of a jump spot in level-index order. A level that failed the data check keeps its slot
+    /// and its stored progress, but offers no stars, counts as no level and never blocks the levels after it.
+    /// </summary>
+    static IEnumerable<LevelId> LevelsOf(JumpSpotId jumpSpotId) => Catalogue.LoadableLevels(jumpSpotId);
 
     /// <summary>The catalogue's jump spots in index order.</summary>
     static IEnumerable<JumpSpotId> CatalogueJumpSpots() => Catalogue.map1JumpSpotLevels.Keys.OrderBy(j => j.rawValue());
 
-    static LevelId LevelAt(JumpSpotId jumpSpotId, int levelIndex) =>
-        new(jumpSpotId.getMapIndex(), jumpSpotId.getJumpSpotIndex(), levelIndex);
-
     // ---- stars ----
 
-    /// <summary>Stored stars of a level, held to 0..the level's available stars; 0 for an invalid id.</summary>
+    /// <summary>Stored stars of a level, held to 0..the level's available stars; 0 for an invalid id and for an unavailable level.</summary>
     public int GetAchievedStars(LevelId levelId)
     {
         if (!levelId.isValid()) return 0;
         int stored = Store.LoadScore(SaveKeys.LevelStars(levelId), 0);
-        int available = Catalogue.Contains(levelId) ? Catalogue.getLevel(levelId).NumAvailableStars : SaveKeys.MaxStars;
+        int available = Catalogue.Contains(levelId) ? Catalogue.getLevel(levelId).NumAvailableStars
+            : Catalogue.IsUnavailable(levelId) ? 0 : SaveKeys.MaxStars;
         return Math.Clamp(stored, 0, Math.Max(0, available));
     }
 
@@ -55,8 +55,7 @@ public sealed class ScoreManager : SharedManager<ScoreManager>
     {
         if (AchievedStarsPerJumpSpotCache.TryGetValue(jumpSpotId, out int cached)) return cached;
         int sum = 0;
-        Template[] levels = LevelsOf(jumpSpotId);
-        for (int k = 0; k < levels.Length; k++) sum += GetAchievedStars(LevelAt(jumpSpotId, k));
+        foreach (LevelId id in LevelsOf(jumpSpotId)) sum += GetAchievedStars(id);
         AchievedStarsPerJumpSpotCache[jumpSpotId] = sum;
         return sum;
     }
@@ -71,12 +70,12 @@ public sealed class ScoreManager : SharedManager<ScoreManager>
         return sum;
     }
 
-    /// <summary>Stars available over a jump spot's level templates (cached).</summary>
+    /// <summary>Stars available over a jump spot's loadable levels (cached).</summary>
     public int GetAvailableStars(JumpSpotId jumpSpotId)
     {
         if (availableStarsPerJumpSpotCache.TryGetValue(jumpSpotId, out int cached)) return cached;
         int sum = 0;
-        foreach (Template t in LevelsOf(jumpSpotId)) sum += t.Prototype.GetComponent<Level>()?.NumAvailableStars ?? 0;
+        foreach (LevelId id in LevelsOf(jumpSpotId)) sum += Catalogue.getLevel(id).NumAvailableStars;
         availableStarsPerJumpSpotCache[jumpSpotId] = sum;
         return sum;
     }
@@ -110,27 +109,28 @@ public sealed class ScoreManager : SharedManager<ScoreManager>
         return GetAchievedStars(new JumpSpotId(jumpSpotId.getMapIndex(), i - 1)) >= GetNumStarsNeededToUnlock(jumpSpotId);
     }
 
-    /// <summary>A level is open when its jump spot is, and it is the first one or the one before it has a star.</summary>
+    /// <summary>
+    /// A level is open when its jump spot is, and it is the first loadable one or the loadable one before it has a
+    /// star; an unavailable level is never open.
+    /// </summary>
     public bool IsUnlocked(LevelId levelId)
     {
+        if (Catalogue.IsUnavailable(levelId)) return false;
         if (!IsUnlocked(levelId.getJumpSpotId())) return false;
-        int k = levelId.getLevelIndex();
-        if (k == 0) return true;
-        return GetAchievedStars(LevelAt(levelId.getJumpSpotId(), k - 1)) >= 1;
+        LevelId before = Catalogue.PreviousLoadableInJumpSpot(levelId);
+        return !before.isValid() || GetAchievedStars(before) >= 1;
     }
 
-    /// <summary>Open levels of a jump spot, its own lock not consulted: up to and including the first without stars (cached).</summary>
+    /// <summary>Open loadable levels of a jump spot, its own lock not consulted: up to and including the first without stars (cached).</summary>
     public int getNumUnlockedLevels(JumpSpotId jumpSpotId)
     {
         if (numUnlockedPerJumpSpotCache.TryGetValue(jumpSpotId, out int cached)) return cached;
-        Template[] levels = LevelsOf(jumpSpotId);
-        int count = levels.Length;
-        for (int k = 0; k < levels.Length; k++)
-            if (GetAchievedStars(LevelAt(jumpSpotId, k)) == 0)
-            {
-                count = k + 1;
-                break;
-            }
+        int count = 0;
+        foreach (LevelId id in LevelsOf(jumpSpotId))
+        {
+            count++;
+            if (GetAchievedStars(id) == 0) break;
+        }
         numUnlockedPerJumpSpotCache[jumpSpotId] = count;
         return count;
     }
@@ -143,12 +143,12 @@ public sealed class ScoreManager : SharedManager<ScoreManager>
         return sum;
     }
 
-    /// <summary>Number of levels over the catalogue's jump spots (cached).</summary>
+    /// <summary>Number of loadable levels over the catalogue's jump spots (cached).</summary>
     public int getNumLevels(MapId mapId)
     {
         if (numLevelsPerMapCache.TryGetValue(mapId, out int cached)) return cached;
         int sum = 0;
-        foreach (JumpSpotId j in CatalogueJumpSpots()) sum += LevelsOf(j).Length;
+        foreach (JumpSpotId j in CatalogueJumpSpots()) sum += LevelsOf(j).Count();
         numLevelsPerMapCache[mapId] = sum;
         return sum;
     }
@@ -194,8 +194,10 @@ public sealed class ScoreManager : SharedManager<ScoreManager>
     {
         if (highscorePerJumpSpotCache.TryGetValue(jumpSpotId, out float cached)) return cached;
         float best = 0f;
-        Template[] levels = LevelsOf(jumpSpotId);
-        for (int k = 0; k < levels.Length; k++) best = MathF.Max(best, GetHighScore(LevelAt(jumpSpotId, k)));
+        int slots = Catalogue.SlotCount(jumpSpotId);
+        // A best score is a record of a flight flown: it counts even while its level is unavailable.
+        for (int k = 0; k < slots; k++)
+            best = MathF.Max(best, GetHighScore(new LevelId(jumpSpotId.getMapIndex(), jumpSpotId.getJumpSpotIndex(), k)));
         highscorePerJumpSpotCache[jumpSpotId] = best;
         return best;
     }

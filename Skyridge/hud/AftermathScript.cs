@@ -68,19 +68,25 @@ public sealed partial class AftermathScript : Behaviour
     public void initProgress()
     {
         StopSequence();
-        LevelId id = LevelManager.instance.CurrentlyLoadedLevelId;
+        LevelManager catalogue = LevelManager.instance;
+        LevelId id = catalogue.CurrentlyLoadedLevelId;
         JumpSpotId spot = id.getJumpSpotId();
-        int s = id.getJumpSpotIndex(), l = id.getLevelIndex(), map = id.getMapIndex();
-        int spots = LevelManager.instance.map1JumpSpotLevels.Count;
-        int levels = LevelManager.instance.map1JumpSpotLevels.TryGetValue(spot, out Template[] t) ? t.Length : 0;
+        int s = id.getJumpSpotIndex(), map = id.getMapIndex();
+        int spots = catalogue.map1JumpSpotLevels.Count;
+        // The level tiles show the loadable neighbours: a level that cannot be loaded is stepped over.
+        LevelId before = catalogue.PreviousLoadableInJumpSpot(id);
+        nextLevelId = catalogue.NextLoadableInJumpSpot(id);
 
         Show(currentJs, true)?.Init(spot);
-        Show(currentLevel, true)?.Init(id);
+        Show(currentLevel, catalogue.Contains(id))?.Init(id);
         Show(previousJS, s >= 1)?.Init(new JumpSpotId(map, s - 1));
         Show(nextJs, s + 1 < spots)?.Init(new JumpSpotId(map, s + 1));
-        Show(previousLevel, l >= 1)?.Init(new LevelId(map, s, l - 1));
-        Show(nextLevel, l < levels - 1)?.Init(new LevelId(map, s, l + 1));
+        Show(previousLevel, before.isValid())?.Init(before);
+        Show(nextLevel, nextLevelId.isValid())?.Init(nextLevelId);
     }
+
+    /// <summary>The level the next-level tile shows; invalid when the loaded level is the last loadable one of its jump spot.</summary>
+    LevelId nextLevelId = LevelId.Invalid();
 
     static T Show<T>(T tile, bool shown) where T : Component
     {
@@ -234,7 +240,7 @@ public sealed partial class AftermathScript : Behaviour
         {
             SoundManager.instance?.PlayLevelUnlockedSound();
             nextLevel.unlock();
-            nextLevel.updateStars(new LevelId(id.rawValue() + 1));
+            nextLevel.updateStars(nextLevelId);
             yield return new WaitForSeconds(UnlockStepS);
         }
         if ((flags & Level.UnlockedFlags.SectionUnlocked) != 0 && nextJs != null)

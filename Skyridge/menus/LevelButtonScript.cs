@@ -39,14 +39,18 @@ public sealed class LevelButtonScript : Behaviour
         if (width > room && room > 0f) label.FontSize = size * room / width;
     }
 
-    /// <summary>Shows level <paramref name="levelId"/> from its template and the stored progress.</summary>
+    /// <summary>The title of a level that failed the data check: it keeps its place in the list but cannot be chosen.</summary>
+    public const string UnavailableTitle = "Unavailable";
+
+    /// <summary>Shows level <paramref name="levelId"/> from its template and the stored progress (locked, untitled and without a kind when it cannot be loaded).</summary>
     public void Prepare(LevelId levelId)
     {
         Level level = LevelManager.instance.getLevel(levelId);
-        titleText.Content = level.levelName;
+        titleText.Content = level?.levelName ?? UnavailableTitle;
         ShrinkToFit(titleText, titleFontSize);
         index = levelId.rawValue() % LevelId.maxLevelsPerJumpSpot;
-        GameUtilities.EnableOnlyIthChild(typeImage.Transform, (int)level.GetLevelType());
+        if (level != null) GameUtilities.EnableOnlyIthChild(typeImage.Transform, (int)level.GetLevelType());
+        else GameUtilities.DisableChilds(typeImage.Transform);
         currentlyLoadedIcon.SetActive(levelId == LevelManager.instance.CurrentlyLoadedLevelId);
         highlightGradient.Color1 = MapsUI.normalColor;
         highlightGradient.Color2 = MapsUI.sectionColors[levelId.getJumpSpotIndex()];

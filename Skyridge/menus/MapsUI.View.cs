@@ -52,12 +52,13 @@ public sealed partial class MapsUI
     /// <summary>Seconds an eased zoom takes to cover most of its way (the factor is the frame time over this).</summary>
     public const float EaseSeconds = 0.3f;
 
-    /// <summary>The box of one level: the bounds of its start and finish in world (x, z).</summary>
+    /// <summary>The box of one level: the bounds of its start and finish in world (x, z); empty (min above max) for a level that cannot be loaded.</summary>
     public void getLevelZoom(LevelId levelId, out Vector2 min, out Vector2 max)
     {
         Level level = Catalogue.getLevel(levelId);
         min = new Vector2(10000f, 10000f);
         max = new Vector2(-10000f, -10000f);
+        if (level == null) return;
         Widen(ref min, ref max, new Vector2(level.startPosition.X, level.startPosition.Z));
         Widen(ref min, ref max, new Vector2(level.finishPosition.X, level.finishPosition.Z));
     }

@@ -254,9 +254,8 @@ public sealed partial class MapsUI : SharedManager<MapsUI>
     /// <summary>The orientation the layout follows.</summary>
     bool IsPortrait() => Scene.Screen.Orientation == ScreenOrientation.Portrait;
 
-    /// <summary>Number of levels of jump spot <paramref name="index"/> of map 0 (0 for one the catalogue lacks).</summary>
-    static int LevelCount(int index) =>
-        Catalogue.map1JumpSpotLevels.TryGetValue(new JumpSpotId(0, index), out Template[] levels) ? levels.Length : 0;
+    /// <summary>Number of level slots of jump spot <paramref name="index"/> of map 0, unavailable ones included (0 for one the catalogue lacks).</summary>
+    static int LevelCount(int index) => Catalogue.SlotCount(new JumpSpotId(0, index));
 
     /// <summary>Destroys every child of <paramref name="list"/> that carries a button.</summary>
     void DestroyButtons(RectTransform list)

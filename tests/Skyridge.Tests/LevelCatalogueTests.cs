@@ -25,6 +25,7 @@ public class LevelCatalogueTests
         using var w = new GameTestWorld();
         LevelCatalogue.Result r = Authored();
         Assert.Empty(r.Skipped);
+        Assert.All(r.JumpSpots, spot => Assert.DoesNotContain(null, spot));
         foreach (Template t in r.JumpSpots.SelectMany(s => s))
             Assert.Empty(LevelContentCheck.Problems(t.Prototype.GetComponent<Level>()));
         Assert.Equal(0, w.Warnings);
@@ -56,7 +57,8 @@ public class LevelCatalogueTests
         Assert.Equal("First Flight", w.Game.currentLevel.levelName);
     }
 
-    const string GoodLine = """
+    /// <summary>A Line level that passes the data check; later duplicate keys replace its values.</summary>
+    internal const string GoodLine = """
         { "name": "Good", "kind": "Line", "difficulty": "Easy",
           "start": { "position": [0, 100, -10] }, "finish": { "position": [0, 0, 400] },
           "route": [[0,100,0],[0,90,40],[0,80,80],[0,70,120],[0,60,160],[0,50,200],[0,40,240],[0,30,280],[0,20,320]] }
@@ -79,7 +81,7 @@ public class LevelCatalogueTests
     [InlineData("\"kind\": \"Challenge\", \"challengePoints\": [{ \"position\": [0, 50, -50], \"rotation\": [0, 0, 0] }]", "in front of the first gate")]
     [InlineData("\"kind\": \"Parachute\", \"gates\": { \"parachutingOffset\": 9 }", "parachutingOffset")]
     [InlineData("\"name\": \"\"", "no name")]
-    public void A_bad_level_is_logged_and_skipped_and_its_neighbours_stay(string change, string expected)
+    public void A_bad_level_is_logged_once_and_keeps_its_place_empty_so_its_neighbours_keep_theirs(string change, string expected)
     {
         using var w = new GameTestWorld();
         string folder = Path.Combine(w.DataDir, "levels");
@@ -89,7 +91,7 @@ public class LevelCatalogueTests
         File.WriteAllText(Path.Combine(folder, "a.json"), $$"""{ "jumpSpot": "Boulder", "levels": [ {{GoodLine}}, {{bad}}, {{GoodLine.Replace("Good", "After")}} ] }""");
 
         LevelCatalogue.Result r = LevelCatalogue.Load(folder);
-        Assert.Equal(["Good", "After"], r.JumpSpots[3].Select(t => t.Prototype.GetComponent<Level>().levelName));
+        Assert.Equal(["Good", null, "After"], r.JumpSpots[3].Select(t => t?.Prototype.GetComponent<Level>().levelName));
         string line = Assert.Single(r.Skipped);
         Assert.Contains(expected, line);
         Assert.Equal(1, w.Warnings);

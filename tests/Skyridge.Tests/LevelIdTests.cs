@@ -72,13 +72,13 @@ public class LevelIdTests
     }
 
     [Fact]
-    public void The_next_level_skips_an_empty_jump_spot_to_its_first_level_index()
+    public void The_next_level_skips_an_empty_jump_spot_to_the_first_level_of_the_next_one()
     {
         using var w = new GameTestWorld();
         w.Boot(2, 0, 3, 1, 1, 1);
         w.Game.LoadAndPrepareLevel(new LevelId(1));
-        // No unlock or emptiness test: the caller decides whether level 0 of jump spot 1 can be offered.
-        Assert.Equal(100, LevelManager.instance.getNextLevelId().rawValue());
+        // No unlock test: the caller decides whether level 0 of jump spot 2 can be offered.
+        Assert.Equal(200, LevelManager.instance.getNextLevelId().rawValue());
     }
 
     [Fact]

@@ -35,7 +35,9 @@ namespace Skyridge;
 //   ]
 // }
 //
-// Every level passes LevelContentCheck; a level that fails it, or cannot be read, is logged and skipped.
+// Every level passes LevelContentCheck; a level that fails it, or cannot be read, is logged and keeps its place as an
+// empty slot, so the levels after it keep their indices (and their saves). A file that cannot be read leaves its
+// jump spot empty.
 
 /// <summary>Reads the level data files into the six template arrays of the catalogue.</summary>
 public static class LevelCatalogue
@@ -46,7 +48,7 @@ public static class LevelCatalogue
     /// <summary>What a load produced: templates by jump-spot index, and one line per skipped level or file.</summary>
     public sealed class Result
     {
-        /// <summary>Level templates by jump-spot index (6 arrays), in level-index order.</summary>
+        /// <summary>Level templates by jump-spot index (6 arrays), in level-index order; null where a level was skipped.</summary>
         public Template[][] JumpSpots { get; } = Enumerable.Range(0, (int)JumpSpotEnum.NumJumpSpots).Select(_ => Array.Empty<Template>()).ToArray();
         /// <summary>One line per level or file that was skipped.</summary>
         public List<string> Skipped { get; } = new();
@@ -114,14 +116,16 @@ public static class LevelCatalogue
 
     static Template[] BuildSpot(Result result, string fileName, int spot, LevelData[] levels)
     {
-        var templates = new List<Template>();
-        for (int i = 0; i < levels.Length; i++)
+        if (levels.Length > LevelId.maxLevelsPerJumpSpot)
+            Skip(result, $"Levels: {fileName}: a jump spot holds at most {LevelId.maxLevelsPerJumpSpot} levels; the last {levels.Length - LevelId.maxLevelsPerJumpSpot} are left out");
+        var templates = new Template[Math.Min(levels.Length, LevelId.maxLevelsPerJumpSpot)];
+        for (int i = 0; i < templates.Length; i++)
         {
             LevelData d = levels[i];
-            string label = $"{fileName} level {i} \"{d?.name}\"";
+            string label = $"{fileName} level {i} \"{d?.name}\" (level {new LevelId(0, spot, i)})";
             if (d == null)
             {
-                Skip(result, $"Levels: skipping {label}: empty entry");
+                Skip(result, $"Levels: skipping {label}: empty entry; its place stays empty");
                 continue;
             }
             List<string> problems = LevelBuilder.DataProblems(d);
@@ -133,18 +137,13 @@ public static class LevelCatalogue
             }
             if (problems.Count > 0)
             {
-                Skip(result, $"Levels: skipping {label}: {string.Join("; ", problems)}");
-                continue;
-            }
-            if (templates.Count >= LevelId.maxLevelsPerJumpSpot)
-            {
-                Skip(result, $"Levels: skipping {label}: a jump spot holds at most {LevelId.maxLevelsPerJumpSpot} levels");
+                Skip(result, $"Levels: skipping {label}: {string.Join("; ", problems)}; its place stays empty");
                 continue;
             }
             Resources.Register($"Levels/{spot}/{d.name}", template);
-            templates.Add(template);
+            templates[i] = template;
         }
-        return templates.ToArray();
+        return templates;
     }
 
     static void Skip(Result result, string line)

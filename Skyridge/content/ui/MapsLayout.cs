@@ -17,7 +17,7 @@ public static partial class MapsLayout
     /// <summary>Size of a jump-spot or level button.</summary>
     public static readonly Vector2 ButtonSize = new(470f, 62f);
 
-    static readonly Color PanelBackdrop = new(0.02f, 0.03f, 0.05f, 0.86f);
+    static readonly Color PanelBackdrop = new(0.02f, 0.03f, 0.05f, 0.97f);
     static readonly Color CardBackground = new(10f / 255f, 15f / 255f, 22f / 255f, 0.92f);
     static readonly Color ListBackground = new(0f, 0f, 0f, 0.3f);
     static readonly Color Gold = Color.FromBytes(255, 214, 64);
