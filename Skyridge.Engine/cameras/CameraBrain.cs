@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyridge.Engine;
 
 /// <summary>
@@ -63,10 +65,23 @@ public sealed class CameraBrain : Behaviour
         {
             CameraPose from = _blendFromCamera != null ? _blendFromCamera.State : _blendFromPose;
             float eased = MathUtil.SmoothStep(0f, 1f, _blendElapsed / _blendDuration);
-            Output = CameraPose.Blend(from, target, eased);
+            Output = KeepClear(_live, CameraPose.Blend(from, target, eased));
         }
         else Output = target;
         Apply(Output);
+    }
+
+    // A view between two cameras passes places neither camera checked: the live camera's avoidance keeps it off the
+    // ground and its line to the subject free, and the view turns to keep the subject where the blend had it.
+    static CameraPose KeepClear(VirtualCamera live, in CameraPose pose)
+    {
+        if (pose.Focus is not Vector3 focus) return pose;
+        Vector3 position = pose.Position;
+        if (live.OcclusionAvoidance.Enabled) position = live.OcclusionAvoidance.Resolve(focus, position);
+        if (live.CollisionAvoidance.Enabled) position = live.CollisionAvoidance.Resolve(position);
+        if (position == pose.Position || !MathUtil.IsFinite(position)) return pose;
+        Quaternion off = Quaternion.Inverse(CameraLevel.Look(focus - pose.Position)) * pose.Rotation;
+        return pose with { Position = position, Rotation = Quaternion.Normalize(CameraLevel.Look(focus - position) * off) };
     }
 
     void SwitchTo(VirtualCamera? next)

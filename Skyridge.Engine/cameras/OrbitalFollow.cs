@@ -9,6 +9,14 @@ public enum OrbitBinding
     WorldSpace,
     /// <summary>The horizontal axis is measured from the target's own horizontal heading; 0 sits behind it.</summary>
     TargetHeading,
+    /// <summary>The target's heading is taken once, at the first placement, and kept; later turns of the target are ignored.</summary>
+    TargetHeadingOnAssign,
+    /// <summary>
+    /// The horizontal axis is measured from the way from the target to <see cref="OrbitalFollow.AwayFrom"/>; 0 sits on
+    /// the far side of the target from that object, which then lies beyond the target instead of in front of the camera.
+    /// Without an active object to keep away from it measures from the target's own heading.
+    /// </summary>
+    AwayFrom,
 }
 
 /// <summary>
@@ -33,6 +41,9 @@ public sealed class OrbitalFollow : CameraPart
 
     /// <summary>How the horizontal axis is measured.</summary>
     public OrbitBinding Binding { get; set; } = OrbitBinding.WorldSpace;
+
+    /// <summary>The object an <see cref="OrbitBinding.AwayFrom"/> orbit keeps on the far side of its target.</summary>
+    public Transform? AwayFrom { get; set; }
 
     /// <summary>Offset of the orbit centre from the target's position, world metres (e.g. a height above it).</summary>
     public Vector3 TargetOffset { get; set; }
@@ -60,7 +71,7 @@ public sealed class OrbitalFollow : CameraPart
     public Vector3 Place(Transform target, float dt)
     {
         Vector3 centre = target.Position + TargetOffset;
-        float heading = Binding == OrbitBinding.TargetHeading ? HeadingOf(target) : 0f;
+        (float heading, float sure) = Binding == OrbitBinding.WorldSpace ? (0f, 1f) : HeadingOf(target);
         if (!MathUtil.IsFinite(centre)) centre = _hasHistory ? _dampedCentre : Vector3.Zero;
 
         if (!_hasHistory)
@@ -72,7 +83,9 @@ public sealed class OrbitalFollow : CameraPart
         else
         {
             _dampedCentre = Vector3.Lerp(_dampedCentre, centre, DampFactor(PositionDamping, dt));
-            _dampedHeading += MathUtil.WrapAngle(heading - _dampedHeading) * DampFactor(HeadingDamping, dt);
+            // A heading read from a nearly vertical direction is noise: it is followed only as far as it is sure.
+            float follow = Binding == OrbitBinding.TargetHeadingOnAssign ? 0f : DampFactor(HeadingDamping, dt) * sure;
+            _dampedHeading += MathUtil.WrapAngle(heading - _dampedHeading) * follow;
             _dampedHeading = MathUtil.WrapAngle(_dampedHeading);
         }
 
@@ -89,10 +102,23 @@ public sealed class OrbitalFollow : CameraPart
         return 1f - MathF.Exp(-dt / timeConstant);
     }
 
-    static float HeadingOf(Transform target)
+    // The heading to measure from, degrees, and how sure it is (0..1): a direction that is nearly vertical, or an
+    // object to keep away from that stands nearly on the target, gives no heading worth following.
+    (float heading, float sure) HeadingOf(Transform target)
     {
+        if (Binding == OrbitBinding.AwayFrom && AwayFrom != null && AwayFrom.SceneObject.ActiveInHierarchy)
+        {
+            Vector3 away = AwayFrom.Position - target.Position;
+            return Heading(away, MathUtil.Clamp01((new Vector2(away.X, away.Z).Length() - 0.5f) / 1.5f));
+        }
         Vector3 f = target.Forward;
-        f.Y = 0f;
-        return f.LengthSquared() < 1e-10f ? 0f : MathUtil.SignedAngle(Vector3.UnitZ, f, Vector3.UnitY);
+        return Heading(f, MathUtil.Clamp01((new Vector2(f.X, f.Z).Length() - 0.1f) / 0.3f));
+    }
+
+    static (float heading, float sure) Heading(Vector3 direction, float sure)
+    {
+        direction.Y = 0f;
+        if (!MathUtil.IsFinite(direction) || direction.LengthSquared() < 1e-10f) return (0f, 0f);
+        return (MathUtil.SignedAngle(Vector3.UnitZ, direction, Vector3.UnitY), sure);
     }
 }

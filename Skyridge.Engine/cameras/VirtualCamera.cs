@@ -38,7 +38,7 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Field of view and clip planes.</summary>
     public CameraLens Lens { get; } = new();
 
-    /// <summary>The pose and lens of the last update, shake included.</summary>
+    /// <summary>The pose and lens of the last update, shake included, with the point it aims at when it has an aim target.</summary>
     public CameraPose State { get; private set; }
 
     /// <summary>True when this is the camera the scene's brain shows (or blends towards).</summary>
@@ -69,11 +69,8 @@ public sealed class VirtualCamera : Behaviour
         Transform? aimTarget = AimTarget;
 
         if (Orbit.Enabled && Follow != null) position = Orbit.Place(Follow, dt);
-        if (aimTarget != null)
-        {
-            Vector3 look = aimTarget.Position;
-            if (OcclusionAvoidance.Enabled) position = OcclusionAvoidance.Resolve(look, position);
-        }
+        // The line kept free is the one to the point the camera shows, the aim's offset included.
+        if (aimTarget != null && OcclusionAvoidance.Enabled) position = OcclusionAvoidance.Resolve(aimTarget.Position + Aim.TargetOffset, position);
         if (CollisionAvoidance.Enabled) position = CollisionAvoidance.Resolve(position);
         if (Aim.Enabled && aimTarget != null) rotation = Aim.Turn(position, rotation, aimTarget.Position, dt);
 
@@ -81,6 +78,7 @@ public sealed class VirtualCamera : Behaviour
         Transform.Rotation = rotation;
 
         CameraPose pose = PoseFromTransform();
+        if (aimTarget != null && MathUtil.IsFinite(aimTarget.Position)) pose = pose with { Focus = aimTarget.Position + Aim.TargetOffset };
         if (Noise.Enabled) pose = Noise.Apply(pose, dt);
         State = pose;
     }

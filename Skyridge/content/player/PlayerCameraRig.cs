@@ -24,9 +24,10 @@ public static class PlayerCameraRig
     /// <summary>
     /// Makes the rig under <paramref name="playerRoot"/>: the cameras of the jump, the flight and the canopy follow
     /// <paramref name="followTarget"/> (the flying body); those of a crash, a stuck canopy and a landing follow
-    /// <paramref name="afterFlightTarget"/> (the ragdoll's root) when given, else the same target. The flying camera
-    /// takes its heading from <paramref name="flightHeadingTarget"/> when given: an object on the flying body whose forward
-    /// is the way the body flies. Returns the director, already bound to the root's <see cref="PlayerScript"/> when
+    /// <paramref name="afterFlightTarget"/> (the ragdoll's root) when given, else the same target. The flying and
+    /// parachute cameras take their heading from <paramref name="flightHeadingTarget"/> when given: an object on the
+    /// flying body whose forward is the way the body flies (the parachute camera until it is pointed at the canopy).
+    /// Returns the director, already bound to the root's <see cref="PlayerScript"/> when
     /// there is one.
     /// </summary>
     public static CameraDirector Build(SceneObject playerRoot, Transform followTarget, Transform afterFlightTarget = null,
@@ -44,7 +45,7 @@ public static class PlayerCameraRig
             {
                 Priority = state == CameraDirector.CameraState.Start ? CameraDirector.LivePriority : 0,
                 Follow = state >= CameraDirector.CameraState.Crash ? after
-                    : state == CameraDirector.CameraState.Flying && flightHeadingTarget != null ? flightHeadingTarget
+                    : state is CameraDirector.CameraState.Flying or CameraDirector.CameraState.Parachute && flightHeadingTarget != null ? flightHeadingTarget
                     : followTarget,
             };
             Author(camera, state, o, playerRoot.Scene);
@@ -56,6 +57,24 @@ public static class PlayerCameraRig
         if (player != null) player.cameraDirector = director;
         return director;
     }
+
+    /// <summary>Closest a camera is pulled to the pilot by the ground between them before it rises over the ground instead, metres.</summary>
+    public const float OcclusionMinDistance = 3f;
+
+    /// <summary>How far round the landed camera sits from straight opposite the canopy, degrees.</summary>
+    public const float LandedSwingDegrees = 35f;
+
+    /// <summary>Points the orbits of the landed and stuck cameras at the side of the pilot away from <paramref name="canopy"/>.</summary>
+    public static void KeepGroundCamerasClearOf(CameraDirector director, Transform canopy)
+    {
+        foreach (CameraDirector.CameraState state in GroundCameras)
+        {
+            VirtualCamera camera = director?.cameras?.ElementAtOrDefault((int)state);
+            if (camera != null) camera.Orbit.AwayFrom = canopy;
+        }
+    }
+
+    static readonly CameraDirector.CameraState[] GroundCameras = [CameraDirector.CameraState.Landed, CameraDirector.CameraState.Stuck];
 
     /// <summary>The scene's real camera object with its <see cref="Camera"/> and <see cref="CameraBrain"/>, made on the first call.</summary>
     public static SceneObject EnsureMainCamera(Scene scene)
@@ -87,6 +106,7 @@ public static class PlayerCameraRig
         camera.CollisionAvoidance.TerrainClearance = TerrainClearance;
         camera.CollisionAvoidance.Enabled = terrain != null;
         camera.OcclusionAvoidance.RayCast = TerrainRay(cameraObject);
+        camera.OcclusionAvoidance.MinDistance = OcclusionMinDistance;
         camera.OcclusionAvoidance.Enabled = true;
 
         OrbitalFollow orbit = camera.Orbit;
@@ -94,6 +114,8 @@ public static class PlayerCameraRig
         switch (state)
         {
             case CameraDirector.CameraState.Start:
+                // Behind the pilot as they stand at the jump spot, and there through the leap, whichever way the body tips.
+                orbit.Binding = OrbitBinding.TargetHeadingOnAssign;
                 orbit.VerticalAxis = 12f;
                 orbit.TargetOffset = new Vector3(0f, 1f, 0f);
                 camera.Aim.TargetOffset = new Vector3(0f, 1f, 0f);
@@ -126,16 +148,20 @@ public static class PlayerCameraRig
                 camera.Aim.Damping = 0.1f;
                 break;
             case CameraDirector.CameraState.Stuck:
+                // Like the landed camera, on the side of the pilot away from the canopy caught on the obstacle.
+                orbit.Binding = OrbitBinding.AwayFrom;
                 orbit.VerticalAxis = 15f;
                 orbit.HeadingDamping = 1.5f;
                 orbit.PositionDamping = 0.3f;
                 camera.Aim.Damping = 0.2f;
                 break;
             case CameraDirector.CameraState.Landed:
-                // A slow swing round to the front of the pilot sitting on the ground.
+                // A slow swing round to the side of the pilot away from the canopy (see KeepGroundCamerasClearOf), three
+                // quarters on, so the collapsed cloth lies beyond the pilot and never between.
                 orbit.Radius = 8f;
                 orbit.VerticalAxis = 18f;
-                orbit.HorizontalAxis = 160f;
+                orbit.HorizontalAxis = LandedSwingDegrees;
+                orbit.Binding = OrbitBinding.AwayFrom;
                 orbit.HeadingDamping = 2f;
                 orbit.PositionDamping = 0.4f;
                 camera.Aim.Damping = 0.3f;

@@ -105,12 +105,13 @@ public static class PlayerTemplate
         // a dive): the flying camera follows a marker turned to look along the head.
         SceneObject flightHeading = root.CreateChild("FlightHeading");
         flightHeading.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        PlayerCameraRig.Build(root, root.Transform, bones.Objects[PlayerSkeleton.Bone.Pelvis].Transform, flightHeading.Transform);
+        CameraDirector cameras = PlayerCameraRig.Build(root, root.Transform, bones.Objects[PlayerSkeleton.Bone.Pelvis].Transform, flightHeading.Transform);
 
         // The canopy, its lines and the minichute, inactive until the pull ends.
         CanopyParts canopy = CanopyBuilder.Build(root, bones.Bodies[PlayerSkeleton.Bone.Spine], bones.Objects[PlayerSkeleton.Bone.Spine].Transform,
             bones.Objects[PlayerSkeleton.Bone.ForearmL].Transform, bones.Objects[PlayerSkeleton.Bone.ForearmR].Transform);
         canopy.ParachuteScript.armsParachutingAnimator = arms;
+        PlayerCameraRig.KeepGroundCamerasClearOf(cameras, canopy.Parachute.Transform);
         canopy.Parachute.Layer = GameLayers.Parachute;
         ParachutingAnimatorScript grab = spine.AddComponent<ParachutingAnimatorScript>();
         grab.playerScript = player;
