@@ -50,6 +50,7 @@ public sealed partial class GamePlayUI : IResultsDisplay
         BuildResults();
         levelSummaryScript.GetComponent<RectTransform>().AnchoredPosition = portrait ? new Vector2(50f, -350f) : new Vector2(50f, -50f);
         aftermathScript.GetComponent<RectTransform>().AnchoredPosition = portrait ? new Vector2(0f, -550f) : new Vector2(0f, -50f);
+        ResultsLayout.LayOutHeading(aftermathScript, portrait);
     }
 
     /// <inheritdoc/>

@@ -29,4 +29,24 @@ public class ResultsLayoutTests
             Assert.True(r.XMin >= 0f && r.YMin >= 0f && r.XMax <= width && r.YMax <= height, $"{rt.Name} at {r} leaves the {width}x{height} window");
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(640, 360)]
+    public void In_landscape_the_heading_keeps_left_of_the_menus_corner_buttons(int width, int height)
+    {
+        using var w = ScoringWorld.With(TestLevel.Make("A Level Name Long Enough To Wrap Twice Over"));
+        w.Scene.Screen.SetSize(width, height);
+        w.Step();
+        // The Settings button's left edge: 800 canvas units from the right, 1080 units to the window's height.
+        float buttonsLeft = width - 800f * height / 1080f;
+        AftermathScript a = w.Ui.aftermathScript;
+        foreach (Text line in new[] { a.endOfGameTitle, a.endOfGameSubTitle, a.endOfGameDescription })
+        {
+            UiRect r = UiRect.Bounds(line.RectTransform.GetScreenCorners());
+            Assert.True(r.XMax < buttonsLeft, $"{line.SceneObject.Name} reaches {r.XMax:F0} px, under the buttons from {buttonsLeft:F0} px");
+        }
+    }
 }

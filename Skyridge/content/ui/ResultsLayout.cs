@@ -14,6 +14,31 @@ public static class ResultsLayout
 
     const float RowH = 48f, RowsTop = 396f, ValueFont = 38f;
 
+    /// <summary>
+    /// Width of the heading lines (name, verdict, explanation) in a landscape window, from the panel's left edge: at the
+    /// top centre the panel's right part lies under the menu's Settings and Maps buttons, which stay up over the results
+    /// (from 16:9 on they start 660 units right of the panel's left edge), so the heading keeps to the left part, over the
+    /// score lines, and the tiles take the right part under the buttons.
+    /// </summary>
+    public const float LandscapeHeadingWidth = 640f;
+
+    /// <summary>Fits the heading lines to the orientation: across the panel in portrait, its left part in landscape.</summary>
+    public static void LayOutHeading(AftermathScript a, bool portrait)
+    {
+        float w = portrait ? Width : LandscapeHeadingWidth;
+        Fit(a.endOfGameTitle, 0f, w);
+        Fit(a.endOfGameSubTitle, 0f, w);
+        Fit(a.endOfGameDescription, 40f, w - 80f);
+    }
+
+    static void Fit(Text line, float x, float w)
+    {
+        if (line == null) return;
+        RectTransform rt = line.RectTransform;
+        rt.SizeDelta = new Vector2(w, rt.SizeDelta.Y);
+        rt.AnchoredPosition = new Vector2(x + w * 0.5f, rt.AnchoredPosition.Y);
+    }
+
     /// <summary>The panel under <paramref name="canvas"/>, anchored at the top centre at (0, -50).</summary>
     public static AftermathScript Build(Transform canvas)
     {
