@@ -105,29 +105,30 @@ public sealed unsafe class RendererResources : IDisposable
         gpu.LastUsedFrame = _frame;
         if (gpu.Version != texture.Version)
         {
-            byte[] rgba = ToRgba(texture);
-            fixed (byte* p = rgba)
-            {
-                if (gpu.Texture.Id != 0 && gpu.Texture.Width == texture.Width && gpu.Texture.Height == texture.Height)
-                    Raylib.UpdateTexture(gpu.Texture, p);
-                else
-                {
-                    if (gpu.Texture.Id != 0) Raylib.UnloadTexture(gpu.Texture);
-                    var image = new Image
-                    {
-                        Data = p,
-                        Width = texture.Width,
-                        Height = texture.Height,
-                        Mipmaps = 1,
-                        Format = PixelFormat.UncompressedR8G8B8A8,
-                    };
-                    gpu.Texture = Raylib.LoadTextureFromImage(image);
-                }
-            }
+            gpu.Texture = Upload(gpu.Texture, ToRgba(texture), texture.Width, texture.Height);
             Raylib.SetTextureFilter(gpu.Texture, texture.Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
             gpu.Version = texture.Version;
         }
         return gpu.Texture;
+    }
+
+    /// <summary>
+    /// <paramref name="rgba"/> (width × height RGBA bytes) on the GPU: written into <paramref name="texture"/> when it has that
+    /// size, else in a new texture that replaces it (unloaded). Returns the texture that holds the pixels.
+    /// </summary>
+    public static Texture2D Upload(Texture2D texture, byte[] rgba, int width, int height)
+    {
+        fixed (byte* p = rgba)
+        {
+            if (texture.Id != 0 && texture.Width == width && texture.Height == height)
+            {
+                Raylib.UpdateTexture(texture, p);
+                return texture;
+            }
+            if (texture.Id != 0) Raylib.UnloadTexture(texture);
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(image);
+        }
     }
 
     /// <summary>RGBA bytes with the rows reversed, so that uv (0, 0) samples the bottom left of the image.</summary>

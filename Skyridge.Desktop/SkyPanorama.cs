@@ -10,7 +10,7 @@ namespace Skyridge.Desktop;
 /// terrain, and made again from the camera's new place whenever it has moved <see cref="RebuildDistanceM"/> or the
 /// fog, light or far clip changed, then uploaded into the texture the sky samples. The frame never waits for it.
 /// </summary>
-public sealed unsafe class SkyPanorama : IDisposable
+public sealed class SkyPanorama : IDisposable
 {
     /// <summary>Metres the camera moves before the picture is made again from its new place.</summary>
     public const float RebuildDistanceM = 25f;
@@ -93,24 +93,8 @@ public sealed unsafe class SkyPanorama : IDisposable
     void Upload()
     {
         _ready = false;
-        fixed (byte* p = _pixels)
-        {
-            if (Texture.Id != 0 && Texture.Width == _builder.Width && Texture.Height == _builder.Height) Raylib.UpdateTexture(Texture, p);
-            else
-            {
-                if (Texture.Id != 0) Raylib.UnloadTexture(Texture);
-                var image = new Image
-                {
-                    Data = p,
-                    Width = _builder.Width,
-                    Height = _builder.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                Texture = Raylib.LoadTextureFromImage(image);
-                Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
-            }
-        }
+        Texture = RendererResources.Upload(Texture, _pixels, _builder.Width, _builder.Height);
+        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
         _shown = _pending;
         _hasShown = true;
     }

@@ -27,50 +27,40 @@ public sealed class MapsWindowTest(ITestOutputHelper output)
         using var display = new WindowDisplay();
         // The native window library reads the process environment, not the managed copy.
         display.UseInThisProcess();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var w = new MapsWorld(MapsWorld.Fixture("second spot open"));
         Scene scene = w.Scene;
         scene.Screen.SetSize(W, H);
-        Raylib.InitWindow(W, H, "Skyridge map browser test");
-        Assert.True(Raylib.IsWindowReady(), "no window could be opened");
-        try
-        {
-            using var renderer = new UiRenderer();
-            UiSystem.Of(scene).FontMetrics = new RaylibFontMetrics();
-            w.Open();
-            MapsUI maps = w.Maps;
+        using var window = new TestWindow(W, H, "Skyridge map browser test");
+        using var renderer = new UiRenderer();
+        UiSystem.Of(scene).FontMetrics = new RaylibFontMetrics();
+        w.Open();
+        MapsUI maps = w.Maps;
 
-            Click(w, maps.jumpSpotButtons[1].GetComponent<RectTransform>());
-            Assert.Equal(1, maps.selectedJumpSpotIndex);
-            Draw(scene, renderer, "jump-spot", 60).Dispose();
-            Click(w, maps.levelButtons[0].GetComponent<RectTransform>());
-            Assert.Equal(0, maps.selectedLevelIndex);
-            using (Shot level = Draw(scene, renderer, "level", 60))
-            {
-                // The chosen level's route is drawn in its kind's colour inside the map.
-                Color route = MapLevelUI.lineRendererColors[(int)Level.Type.Line];
-                Assert.True(level.Share(UiRect.Bounds(maps.mapMask.GetScreenCorners()), c => Near(c, route)) > 0.0005,
-                    "no route of the level's colour on the map");
-            }
-            Click(w, maps.travelButton.GetComponent<RectTransform>());
-
-            Assert.Equal(new LevelId(100), w.Loaded);
-            Assert.False(maps.IsActiveAndEnabled, "the browser is still shown after the travel");
-            GamePlayUI hud = GamePlayUI.instance;
-            Assert.Equal(GamePlayUI.GamePlayUIState.Start, hud.State);
-            using Shot after = Draw(scene, renderer, "travelled", 3);
-            Text words = hud.tapAnywhereToPlayButton.GetComponentInChildren<Text>();
-            Assert.True(hud.tapAnywhereToPlayButton.ActiveInHierarchy && words.Content.Length > 0, "no start prompt");
-            Assert.InRange(after.Share(UiRect.Bounds(words.RectTransform.GetScreenCorners()), c => c.R > 220 && c.G > 220 && c.B > 220), 0.01, 0.6);
-            // The summary beside the prompt names the level travelled to.
-            Assert.Equal("Level 1: L1-0", hud.levelSummaryScript.levelText.Content);
-            Assert.True(after.Share(UiRect.Bounds(hud.levelSummaryScript.levelText.RectTransform.GetScreenCorners()), c => c.R > 220) > 0.01);
-        }
-        finally
+        Click(w, maps.jumpSpotButtons[1].GetComponent<RectTransform>());
+        Assert.Equal(1, maps.selectedJumpSpotIndex);
+        Draw(scene, renderer, "jump-spot", 60).Dispose();
+        Click(w, maps.levelButtons[0].GetComponent<RectTransform>());
+        Assert.Equal(0, maps.selectedLevelIndex);
+        using (Shot level = Draw(scene, renderer, "level", 60))
         {
-            FontLibrary.UnloadAll();
-            Raylib.CloseWindow();
+            // The chosen level's route is drawn in its kind's colour inside the map.
+            Color route = MapLevelUI.lineRendererColors[(int)Level.Type.Line];
+            Assert.True(level.Share(UiRect.Bounds(maps.mapMask.GetScreenCorners()), c => Near(c, route)) > 0.0005,
+                "no route of the level's colour on the map");
         }
+        Click(w, maps.travelButton.GetComponent<RectTransform>());
+
+        Assert.Equal(new LevelId(100), w.Loaded);
+        Assert.False(maps.IsActiveAndEnabled, "the browser is still shown after the travel");
+        GamePlayUI hud = GamePlayUI.instance;
+        Assert.Equal(GamePlayUI.GamePlayUIState.Start, hud.State);
+        using Shot after = Draw(scene, renderer, "travelled", 3);
+        Text words = hud.tapAnywhereToPlayButton.GetComponentInChildren<Text>();
+        Assert.True(hud.tapAnywhereToPlayButton.ActiveInHierarchy && words.Content.Length > 0, "no start prompt");
+        Assert.InRange(after.Share(UiRect.Bounds(words.RectTransform.GetScreenCorners()), c => c.R > 220 && c.G > 220 && c.B > 220), 0.01, 0.6);
+        // The summary beside the prompt names the level travelled to.
+        Assert.Equal("Level 1: L1-0", hud.levelSummaryScript.levelText.Content);
+        Assert.True(after.Share(UiRect.Bounds(hud.levelSummaryScript.levelText.RectTransform.GetScreenCorners()), c => c.R > 220) > 0.01);
     }
 
     [WindowFact]

@@ -27,7 +27,6 @@ public sealed class WindowHudScreenshotTest(ITestOutputHelper output)
         using var display = new WindowDisplay();
         // The native window library reads the process environment, not the managed copy.
         display.UseInThisProcess();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         foreach ((int w, int h) in new[] { (1280, 720), (640, 360) }) ShootAt(w, h);
     }
 
@@ -36,68 +35,59 @@ public sealed class WindowHudScreenshotTest(ITestOutputHelper output)
         using var world = ScoringWorld.With(Levels.Make<LineLevel>("Line"));
         Scene scene = world.Scene;
         scene.Screen.SetSize(width, height);
-        Raylib.InitWindow(width, height, "Skyridge display test");
-        Assert.True(Raylib.IsWindowReady(), "no window could be opened");
-        try
+        using var window = new TestWindow(width, height, "Skyridge display test");
+        using var renderer = new UiRenderer();
+        UiSystem ui = UiSystem.Of(scene);
+        ui.FontMetrics = new RaylibFontMetrics();
+        GamePlayUI hud = world.Ui;
+        world.Step();
+
+        using (Shot start = Take(scene, renderer, width, height, "start"))
         {
-            using var renderer = new UiRenderer();
-            UiSystem ui = UiSystem.Of(scene);
-            ui.FontMetrics = new RaylibFontMetrics();
-            GamePlayUI hud = world.Ui;
-            world.Step();
-
-            using (Shot start = Take(scene, renderer, width, height, "start"))
-            {
-                UiRect band = start.Bounds(hud.tapAnywhereToPlayButton.Transform.GetChild(0).SceneObject);
-                start.Inside(band, "the prompt's band");
-                UiRect prompt = start.Bounds(hud.tapAnywhereToPlayButton.GetComponentInChildren<Text>().SceneObject);
-                Assert.InRange(start.BrightShare(prompt), 0.01f, 0.6f);
-                // The band darkens the sky behind the words.
-                Raylib_cs.Color behind = start.At(band.XMin + band.Width * 0.05f, band.Center.Y);
-                Assert.True(behind.B < Sky.B - 60, $"the band is not darker than the sky: {behind.R},{behind.G},{behind.B}");
-            }
-
-            // The jump, a few frames of flight far along the route, and a fly-by label.
-            scene.Input.SetKey(Key.Space, true);
-            world.Step();
-            scene.Input.SetKey(Key.Space, false);
-            world.Step();
-            Assert.Equal(GamePlayUI.GamePlayUIState.Flying, hud.State);
-            ScriptedPlayer p = world.Player;
-            p.playerState = PlayerScript.PlayerState.Flying;
-            p.Position = new Vector3(0f, 50f, 900f);
-            world.Step(20);
-            p.CloseCallHappened(CloseCallStyle.FlyBy);
-            world.Step(3);
-
-            using Shot flight = Take(scene, renderer, width, height, "flight");
-            UiRect box = flight.Bounds(hud.levelScore.SceneObject);
-            flight.Inside(box, "the level-score box");
-            Raylib_cs.Color boxColour = flight.At(box.XMin + box.Width * 0.04f, box.YMin + box.Height * 0.5f);
-            Assert.True(boxColour.B < Sky.B - 60, $"the score box is not drawn: {boxColour.R},{boxColour.G},{boxColour.B}");
-            Assert.True(flight.BrightShare(flight.Words(hud.levelScoreLowerText, ui.FontMetrics)) > 0.05f, "the box's counter is not drawn");
-
-            RectTransform track = hud.sliderScript.slider.FillRect.ParentRect;
-            UiRect bar = flight.Bounds(track.SceneObject);
-            flight.Inside(flight.Bounds(hud.sliderScript.SceneObject), "the progress bar");
-            Raylib_cs.Color filled = flight.At(bar.XMin + bar.Width * 0.1f, bar.Center.Y);
-            Raylib_cs.Color empty = flight.At(bar.XMin + bar.Width * 0.97f, bar.Center.Y);
-            Assert.True(filled.R > 230 && filled.G > 190 && filled.B < 110, $"the bar's filled part: {filled.R},{filled.G},{filled.B}");
-            Assert.True(empty.B < Sky.B - 60, $"the bar's empty part: {empty.R},{empty.G},{empty.B}");
-            Assert.True(flight.BrightShare(flight.Words(hud.sliderScript.percentText, ui.FontMetrics)) > 0.05f, "the percent is not drawn");
-
-            UITempScoreElement label = Assert.Single(hud.tempScoreParent.SceneObject.GetComponentsInChildren<UITempScoreElement>());
-            UiRect labelRect = flight.Words(label.tempText, ui.FontMetrics);
-            flight.Inside(labelRect, "the fly-by label");
-            Assert.True(flight.BrightShare(labelRect) > 0.05f, "the fly-by label is not drawn");
-            foreach (SceneObject control in new[] { hud.flyScore.SceneObject, hud.joystickControl, hud.openParachuteButton })
-                flight.Inside(flight.Bounds(control), control.Name);
+            UiRect band = start.Bounds(hud.tapAnywhereToPlayButton.Transform.GetChild(0).SceneObject);
+            start.Inside(band, "the prompt's band");
+            UiRect prompt = start.Bounds(hud.tapAnywhereToPlayButton.GetComponentInChildren<Text>().SceneObject);
+            Assert.InRange(start.BrightShare(prompt), 0.01f, 0.6f);
+            // The band darkens the sky behind the words.
+            Raylib_cs.Color behind = start.At(band.XMin + band.Width * 0.05f, band.Center.Y);
+            Assert.True(behind.B < Sky.B - 60, $"the band is not darker than the sky: {behind.R},{behind.G},{behind.B}");
         }
-        finally
-        {
-            FontLibrary.UnloadAll();
-            Raylib.CloseWindow();
-        }
+
+        // The jump, a few frames of flight far along the route, and a fly-by label.
+        scene.Input.SetKey(Key.Space, true);
+        world.Step();
+        scene.Input.SetKey(Key.Space, false);
+        world.Step();
+        Assert.Equal(GamePlayUI.GamePlayUIState.Flying, hud.State);
+        ScriptedPlayer p = world.Player;
+        p.playerState = PlayerScript.PlayerState.Flying;
+        p.Position = new Vector3(0f, 50f, 900f);
+        world.Step(20);
+        p.CloseCallHappened(CloseCallStyle.FlyBy);
+        world.Step(3);
+
+        using Shot flight = Take(scene, renderer, width, height, "flight");
+        UiRect box = flight.Bounds(hud.levelScore.SceneObject);
+        flight.Inside(box, "the level-score box");
+        Raylib_cs.Color boxColour = flight.At(box.XMin + box.Width * 0.04f, box.YMin + box.Height * 0.5f);
+        Assert.True(boxColour.B < Sky.B - 60, $"the score box is not drawn: {boxColour.R},{boxColour.G},{boxColour.B}");
+        Assert.True(flight.BrightShare(flight.Words(hud.levelScoreLowerText, ui.FontMetrics)) > 0.05f, "the box's counter is not drawn");
+
+        RectTransform track = hud.sliderScript.slider.FillRect.ParentRect;
+        UiRect bar = flight.Bounds(track.SceneObject);
+        flight.Inside(flight.Bounds(hud.sliderScript.SceneObject), "the progress bar");
+        Raylib_cs.Color filled = flight.At(bar.XMin + bar.Width * 0.1f, bar.Center.Y);
+        Raylib_cs.Color empty = flight.At(bar.XMin + bar.Width * 0.97f, bar.Center.Y);
+        Assert.True(filled.R > 230 && filled.G > 190 && filled.B < 110, $"the bar's filled part: {filled.R},{filled.G},{filled.B}");
+        Assert.True(empty.B < Sky.B - 60, $"the bar's empty part: {empty.R},{empty.G},{empty.B}");
+        Assert.True(flight.BrightShare(flight.Words(hud.sliderScript.percentText, ui.FontMetrics)) > 0.05f, "the percent is not drawn");
+
+        UITempScoreElement label = Assert.Single(hud.tempScoreParent.SceneObject.GetComponentsInChildren<UITempScoreElement>());
+        UiRect labelRect = flight.Words(label.tempText, ui.FontMetrics);
+        flight.Inside(labelRect, "the fly-by label");
+        Assert.True(flight.BrightShare(labelRect) > 0.05f, "the fly-by label is not drawn");
+        foreach (SceneObject control in new[] { hud.flyScore.SceneObject, hud.joystickControl, hud.openParachuteButton })
+            flight.Inside(flight.Bounds(control), control.Name);
     }
 
     Shot Take(Scene scene, UiRenderer renderer, int width, int height, string moment)

@@ -21,7 +21,6 @@ public sealed class WindowResultsPanelTest(ITestOutputHelper output)
     {
         using var display = new WindowDisplay();
         display.UseInThisProcess();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         foreach ((int w, int h) in new[] { (1280, 720), (640, 360), (720, 1280) }) ShootAt(w, h);
     }
 
@@ -48,52 +47,43 @@ public sealed class WindowResultsPanelTest(ITestOutputHelper output)
         AftermathScript a = world.Panel();
         Assert.Equal(2, a.nextLevel.IsUnlockedValue);
 
-        Raylib.InitWindow(width, height, "Skyridge results test");
-        Assert.True(Raylib.IsWindowReady(), "no window could be opened");
+        using var window = new TestWindow(width, height, "Skyridge results test");
+        using var renderer = new UiRenderer();
+        UiSystem ui = UiSystem.Of(world.Scene);
+        ui.FontMetrics = new RaylibFontMetrics();
+        Raylib_cs.Image shot = default;
+        for (int frame = 0; frame < 3; frame++)
+        {
+            world.Step(1, ResultsKit.Frame);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(120, 160, 90, 255));
+            renderer.Draw(ui.BuildDrawList());
+            if (frame == 2) shot = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+        }
+        string path = ShotPath(width, height);
+        Raylib.ExportImage(shot, path);
+        output.WriteLine("shot: " + path);
         try
         {
-            using var renderer = new UiRenderer();
-            UiSystem ui = UiSystem.Of(world.Scene);
-            ui.FontMetrics = new RaylibFontMetrics();
-            Raylib_cs.Image shot = default;
-            for (int frame = 0; frame < 3; frame++)
+            UiRect Bounds(Component c) => UiRect.Bounds(c.GetComponent<RectTransform>().GetScreenCorners());
+            UiRect panel = Bounds(a);
+            Assert.True(panel.XMin >= 0f && panel.YMin >= 0f && panel.XMax <= width && panel.YMax <= height,
+                $"the panel leaves the {width}x{height} window: {panel}");
+            // Glyphs of the white lines and the gold verdict over the dark panel.
+            foreach (Text t in new[] { a.endOfGameTitle, a.distanceScoreText, a.totalScoreText, a.currentJs.starsText })
             {
-                world.Step(1, ResultsKit.Frame);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(120, 160, 90, 255));
-                renderer.Draw(ui.BuildDrawList());
-                if (frame == 2) shot = Raylib.LoadImageFromScreen();
-                Raylib.EndDrawing();
+                float bright = Share(shot, width, height, Bounds(t), c => c.R > 200 && c.G > 200 && c.B > 200);
+                Assert.True(bright > 0.008f, $"{t.Name} is not drawn: {bright:F3} of {Bounds(t)} bright");
             }
-            string path = ShotPath(width, height);
-            Raylib.ExportImage(shot, path);
-            output.WriteLine("shot: " + path);
-            try
-            {
-                UiRect Bounds(Component c) => UiRect.Bounds(c.GetComponent<RectTransform>().GetScreenCorners());
-                UiRect panel = Bounds(a);
-                Assert.True(panel.XMin >= 0f && panel.YMin >= 0f && panel.XMax <= width && panel.YMax <= height,
-                    $"the panel leaves the {width}x{height} window: {panel}");
-                // Glyphs of the white lines and the gold verdict over the dark panel.
-                foreach (Text t in new[] { a.endOfGameTitle, a.distanceScoreText, a.totalScoreText, a.currentJs.starsText })
-                {
-                    float bright = Share(shot, width, height, Bounds(t), c => c.R > 200 && c.G > 200 && c.B > 200);
-                    Assert.True(bright > 0.008f, $"{t.Name} is not drawn: {bright:F3} of {Bounds(t)} bright");
-                }
-                Assert.True(Share(shot, width, height, Bounds(a.newHighScoreText), c => c.R > 200 && c.G > 160 && c.B < 130) > 0.008f,
-                    "the new best is not drawn in gold");
-                Assert.True(Share(shot, width, height, Bounds(a.endOfGameDescription), c => c.R < 40 && c.G < 45 && c.B < 55) > 0.5f,
-                    "the panel is not dark behind its lines");
-            }
-            finally
-            {
-                Raylib.UnloadImage(shot);
-            }
+            Assert.True(Share(shot, width, height, Bounds(a.newHighScoreText), c => c.R > 200 && c.G > 160 && c.B < 130) > 0.008f,
+                "the new best is not drawn in gold");
+            Assert.True(Share(shot, width, height, Bounds(a.endOfGameDescription), c => c.R < 40 && c.G < 45 && c.B < 55) > 0.5f,
+                "the panel is not dark behind its lines");
         }
         finally
         {
-            FontLibrary.UnloadAll();
-            Raylib.CloseWindow();
+            Raylib.UnloadImage(shot);
         }
     }
 

@@ -32,7 +32,7 @@ public sealed class WindowToolsTest(ITestOutputHelper output)
         Vector3 side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, b - a));
         Vector3 eye = (a + b) * 0.5f + side * 25f;
         eye.Y = TerrainRaycast.instance.getHeight(eye) + 2f;
-        Camera camera = AddCamera(scene, eye, middle);
+        Camera camera = TestWindow.PictureCamera(scene, "Picture camera", eye, middle);
 
         List<SceneObject> groups = scene.Roots.Where(r => r.Name.StartsWith("Power lines", StringComparison.Ordinal)).ToList();
         Assert.Equal(LandscapeLayout.PowerPoles.Length - 1, groups.Count);
@@ -77,7 +77,7 @@ public sealed class WindowToolsTest(ITestOutputHelper output)
         Vector3 side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, last - first));
         Vector3 eye = middle + side * 110f + new Vector3(0f, 30f, 0f);
         eye.Y = MathF.Max(eye.Y, TerrainRaycast.instance.getHeight(eye) + 3f);
-        AddCamera(scene, eye, middle);
+        TestWindow.PictureCamera(scene, "Picture camera", eye, middle);
         // The game is paused so the picture holds still; the renderer still draws.
         scene.Time.TimeScale = 0f;
         int count = trace.PositionCount;
@@ -93,31 +93,11 @@ public sealed class WindowToolsTest(ITestOutputHelper output)
         });
     }
 
-    static Camera AddCamera(Scene scene, Vector3 eye, Vector3 lookAt)
-    {
-        SceneObject camObject = scene.CreateObject("Picture camera");
-        camObject.Transform.SetPositionAndRotation(eye, MathUtil.LookRotation(lookAt - eye));
-        Camera camera = camObject.AddComponent<Camera>();
-        camera.Depth = 100f;
-        camera.FarClip = LandscapeScene.FarClip;
-        camera.NearClip = 0.3f;
-        return camera;
-    }
-
     static void InWindow(Action<Renderer> draw)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(W, H, "Skyridge tools test");
-        Assert.True(Raylib.IsWindowReady(), "no window could be opened");
-        try
-        {
-            using var renderer = new Renderer();
-            draw(renderer);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        using var window = new TestWindow(W, H, "Skyridge tools test");
+        using var renderer = new Renderer();
+        draw(renderer);
     }
 
     /// <summary>Steps and draws three frames, then takes the picture and writes it to the temporary folder.</summary>

@@ -60,63 +60,54 @@ public sealed class WindowUiScreenshotTest
         slider.FillRect = fill;
         slider.Value = 0.25f;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(W, H, "Skyridge interface test");
-        Assert.True(Raylib.IsWindowReady(), "no window could be opened");
+        using var window = new TestWindow(W, H, "Skyridge interface test");
+        using var renderer = new UiRenderer();
+        UiSystem ui = UiSystem.Of(scene);
+        ui.FontMetrics = new RaylibFontMetrics();
+        Raylib_cs.Image shot = default;
+        for (int frame = 0; frame < 3; frame++)
+        {
+            scene.Step(1f / 60f);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            renderer.Draw(ui.BuildDrawList());
+            if (frame == 2) shot = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+        }
         try
         {
-            using var renderer = new UiRenderer();
-            UiSystem ui = UiSystem.Of(scene);
-            ui.FontMetrics = new RaylibFontMetrics();
-            Raylib_cs.Image shot = default;
-            for (int frame = 0; frame < 3; frame++)
+            // Centre of an element in window pixels (the image's rows run from the top).
+            (int x, int y) Centre(RectTransform rt, float fx = 0.5f)
             {
-                scene.Step(1f / 60f);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                renderer.Draw(ui.BuildDrawList());
-                if (frame == 2) shot = Raylib.LoadImageFromScreen();
-                Raylib.EndDrawing();
+                Vector2[] c = rt.GetScreenCorners();
+                float minX = c.Min(p => p.X), maxX = c.Max(p => p.X), minY = c.Min(p => p.Y), maxY = c.Max(p => p.Y);
+                return ((int)(minX + (maxX - minX) * fx), (int)(H - (minY + maxY) / 2f));
             }
-            try
-            {
-                // Centre of an element in window pixels (the image's rows run from the top).
-                (int x, int y) Centre(RectTransform rt, float fx = 0.5f)
+            Raylib_cs.Color At((int x, int y) p) => Raylib.GetImageColor(shot, p.x, p.y);
+            void Near(Raylib_cs.Color c, int r, int g, int b, string what) =>
+                Assert.True(Math.Abs(c.R - r) < 30 && Math.Abs(c.G - g) < 30 && Math.Abs(c.B - b) < 30,
+                    $"{what}: got ({c.R}, {c.G}, {c.B}), expected about ({r}, {g}, {b})");
+
+            Near(At(Centre(picture)), 230, 26, 26, "the image");
+            Near(At(Centre(button)), 26, 191, 51, "the button");
+            Near(At(Centre(track, 0.1f)), 255, 217, 26, "the slider's filled quarter");
+            Near(At(Centre(track, 0.8f)), 115, 115, 115, "the slider's empty part");
+            Near(At(Centre(panel, 0.62f)), 10, 15, 23, "the panel");
+
+            // The title's glyphs: bright pixels inside its rectangle, but far from all of them.
+            Vector2[] tc = title.GetScreenCorners();
+            int bright = 0, total = 0;
+            for (int y = (int)(H - tc.Max(p => p.Y)); y < (int)(H - tc.Min(p => p.Y)); y += 2)
+                for (int x = (int)tc.Min(p => p.X); x < (int)tc.Max(p => p.X); x += 2)
                 {
-                    Vector2[] c = rt.GetScreenCorners();
-                    float minX = c.Min(p => p.X), maxX = c.Max(p => p.X), minY = c.Min(p => p.Y), maxY = c.Max(p => p.Y);
-                    return ((int)(minX + (maxX - minX) * fx), (int)(H - (minY + maxY) / 2f));
+                    total++;
+                    if (Raylib.GetImageColor(shot, x, y).R > 200) bright++;
                 }
-                Raylib_cs.Color At((int x, int y) p) => Raylib.GetImageColor(shot, p.x, p.y);
-                void Near(Raylib_cs.Color c, int r, int g, int b, string what) =>
-                    Assert.True(Math.Abs(c.R - r) < 30 && Math.Abs(c.G - g) < 30 && Math.Abs(c.B - b) < 30,
-                        $"{what}: got ({c.R}, {c.G}, {c.B}), expected about ({r}, {g}, {b})");
-
-                Near(At(Centre(picture)), 230, 26, 26, "the image");
-                Near(At(Centre(button)), 26, 191, 51, "the button");
-                Near(At(Centre(track, 0.1f)), 255, 217, 26, "the slider's filled quarter");
-                Near(At(Centre(track, 0.8f)), 115, 115, 115, "the slider's empty part");
-                Near(At(Centre(panel, 0.62f)), 10, 15, 23, "the panel");
-
-                // The title's glyphs: bright pixels inside its rectangle, but far from all of them.
-                Vector2[] tc = title.GetScreenCorners();
-                int bright = 0, total = 0;
-                for (int y = (int)(H - tc.Max(p => p.Y)); y < (int)(H - tc.Min(p => p.Y)); y += 2)
-                    for (int x = (int)tc.Min(p => p.X); x < (int)tc.Max(p => p.X); x += 2)
-                    {
-                        total++;
-                        if (Raylib.GetImageColor(shot, x, y).R > 200) bright++;
-                    }
-                Assert.InRange(bright, total / 50, total / 2);
-            }
-            finally
-            {
-                Raylib.UnloadImage(shot);
-            }
+            Assert.InRange(bright, total / 50, total / 2);
         }
         finally
         {
-            Raylib.CloseWindow();
+            Raylib.UnloadImage(shot);
         }
     }
 }
