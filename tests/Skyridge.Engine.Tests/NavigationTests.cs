@@ -59,29 +59,37 @@ public class NavigationTests
         Assert.InRange(path.Length, 2f * 25f, 2f * 38f);
     }
 
-    [Fact]
-    public void An_agent_walks_around_the_wall_and_never_stands_on_a_blocked_node()
+    /// <summary>A scene on the fixture grid with one agent standing at <see cref="West"/>, after its first frame.</summary>
+    static (Scene scene, NavigationSystem nav, NavMeshAgent agent) Walker()
     {
         var scene = new Scene();
-        NavGrid g = Fixture();
-        NavigationSystem.Of(scene).Grid = g;
+        NavigationSystem nav = NavigationSystem.Of(scene);
+        nav.Grid = Fixture();
         SceneObject o = scene.CreateObject("Walker");
         o.Transform.Position = West;
         NavMeshAgent agent = o.AddComponent<NavMeshAgent>();
+        scene.Step(1f / 60f);
+        return (scene, nav, agent);
+    }
+
+    [Fact]
+    public void An_agent_walks_around_the_wall_and_never_stands_on_a_blocked_node()
+    {
+        (Scene scene, NavigationSystem nav, NavMeshAgent agent) = Walker();
+        NavGrid g = nav.Grid;
         agent.speed = 2f;
         agent.stoppingDistance = 1f;
-        scene.Step(1f / 60f);
         Assert.True(agent.SetDestination(East));
         float fastest = 0f;
         for (int frame = 0; frame < 60 * 60 && (agent.pathPending || agent.hasPath || agent.velocity != Vector3.Zero); frame++)
         {
             scene.Step(1f / 60f);
-            Vector3 p = o.Transform.Position;
+            Vector3 p = agent.Transform.Position;
             Assert.True(g.IsWalkable(g.NodeAt(p)), $"on a blocked node at {p}");
             Assert.Equal(g.HeightAt(p.X, p.Z), p.Y, 3);
             fastest = MathF.Max(fastest, agent.velocity.Length());
         }
-        Vector3 end = o.Transform.Position;
+        Vector3 end = agent.Transform.Position;
         Assert.InRange(Vector2.Distance(new(end.X, end.Z), new(East.X, East.Z)), 0f, 1.2f);
         Assert.InRange(fastest, 1.9f, 2.0001f);
     }
@@ -132,13 +140,7 @@ public class NavigationTests
     [Fact]
     public void A_search_longer_than_the_frames_budget_goes_on_over_the_next_frames()
     {
-        var scene = new Scene();
-        NavigationSystem nav = NavigationSystem.Of(scene);
-        nav.Grid = Fixture();
-        SceneObject o = scene.CreateObject("Walker");
-        o.Transform.Position = West;
-        NavMeshAgent agent = o.AddComponent<NavMeshAgent>();
-        scene.Step(1f / 60f);
+        (Scene scene, NavigationSystem nav, NavMeshAgent agent) = Walker();
         // A budget far below one slice: each frame takes at most a slice or two of the search.
         nav.BudgetMilliseconds = 1e-6;
         Assert.True(agent.SetDestination(East));
@@ -157,13 +159,7 @@ public class NavigationTests
     [Fact]
     public void A_search_its_agent_no_longer_waits_for_is_dropped()
     {
-        var scene = new Scene();
-        NavigationSystem nav = NavigationSystem.Of(scene);
-        nav.Grid = Fixture();
-        SceneObject o = scene.CreateObject("Walker");
-        o.Transform.Position = West;
-        NavMeshAgent agent = o.AddComponent<NavMeshAgent>();
-        scene.Step(1f / 60f);
+        (Scene scene, NavigationSystem nav, NavMeshAgent agent) = Walker();
         nav.BudgetMilliseconds = 1e-6;
         Assert.True(agent.SetDestination(East));
         Assert.Equal(1, nav.PendingSearches);
